@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using MeltySynth;
+using SongGen;
+using SongGen.Score;
+
+// Regenerates the game's songs (content/Musics), sound effects (content/Sounds) and charts
+// (content/Maps) from the note files in tools/SongGen/Songs. Same inputs, same bytes.
+// Options: --songs 3,7 builds only those songs; --no-effects skips the sound effects.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+var onlySongs = OptionValue(args, "--songs")?.Split(',').Select(int.Parse).ToHashSet();
+var withEffects = !args.Contains("--no-effects");
+
+var paths = ContentPaths.FindFromBinary();
+var levels = Catalogue.Read(paths.Catalogue);
+var clock = Stopwatch.StartNew();
+Console.WriteLine($"Loading {ContentPaths.SoundFontPath}");
+var soundFont = new SoundFont(ContentPaths.SoundFontPath);
+
+var songs = Directory.GetFiles(paths.Songs, "*.song").Order(StringComparer.Ordinal)
+    .Select(file => SongParser.Parse(int.Parse(Path.GetFileName(file)[..2]), File.ReadAllText(file), Path.GetFileName(file)))
+    .Where(song => onlySongs is null || onlySongs.Contains(song.Id))
+    .ToList();
+foreach (var song in songs)
+{
+    var level = levels.FirstOrDefault(l => l.Id == song.Id)
+        ?? throw new InvalidOperationException($"song {song.Id} has no record in levels.json");
+    if (level.Name != song.Title)
+        throw new InvalidOperationException($"song {song.Id}: levels.json names it '{level.Name}', its note file '{song.Title}'");
+}
+
+Directory.CreateDirectory(paths.Musics);
+var reports = new SongReport[songs.Count];
+Parallel.For(0, songs.Count, i => reports[i] = SongBuilder.Build(soundFont, songs[i], paths));
+
+if (withEffects)
+    SongGen.Effects.EffectBuilder.BuildAll(soundFont, paths);
+
+Console.WriteLine();
+Console.WriteLine($"{"id",3}  {"title",-34} {"length",7} {"speed",6} {"notes",6} {"LUFS",6} {"peak",6}");
+foreach (var report in reports)
+{
+    var level = levels.First(l => l.Id == report.Song.Id);
+    Console.WriteLine($"{report.Song.Id,3}  {report.Song.Title,-34} {report.LengthSeconds,6:0.0}s {level.Speed,6} {report.Song.Melody.Notes.Count,6} " +
+        $"{report.DecodedLufs,6:0.0} {report.DecodedPeakDbfs,6:0.0}");
+}
+Console.WriteLine($"Done in {clock.Elapsed.TotalSeconds:0.0} s");
+
+static string? OptionValue(string[] args, string name)
+{
+    var index = Array.IndexOf(args, name);
+    return index >= 0 && index + 1 < args.Length ? args[index + 1] : null;
+}

@@ -1,0 +1,26 @@
+namespace SongGen.Score;
+
+/// <summary>One instrument part of a song, with its notes laid out over the whole form.</summary>
+public sealed class Track
+{
+    public required string Name { get; init; }
+
+    /// <summary>General MIDI program (0 = acoustic grand piano); ignored on the drum track.</summary>
+    public int Program { get; init; }
+
+    public bool IsDrums { get; init; }
+
+    /// <summary>Note velocity before accents, 1 to 127.</summary>
+    public int Velocity { get; init; } = 90;
+
+    /// <summary>MIDI pan, 0 left, 64 centre, 127 right.</summary>
+    public int Pan { get; init; } = 64;
+
+    /// <summary>Reverb send, 0 to 127.</summary>
+    public int Reverb { get; init; } = 40;
+
+    /// <summary>Share of a note's written length that its key is held (1 = fully legato).</summary>
+    public double Legato { get; init; } = 0.92;
+
+    public List<ScoreNote> Notes { get; } = [];
+}
