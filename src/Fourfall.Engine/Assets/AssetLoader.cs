@@ -1,0 +1,117 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Numerics;
+using Fourfall.Engine.Audio;
+using Fourfall.Engine.Services;
+
+namespace Fourfall.Engine.Assets;
+
+/// <summary>
+/// Loads packaged assets by path relative to content/ ("Musics/3", "Maps/3", "levels"). A missing or
+/// unreadable asset yields null and one log line; it never throws into game logic.
+/// </summary>
+public sealed class AssetLoader
+{
+    /// <summary>Image pixels per scene unit: sprites are drawn at half their pixel size.</summary>
+    public const float PixelsPerUnit = 2f;
+
+    private static readonly string[] TextExtensions = { "", ".json", ".txt" };
+    private static readonly string[] SoundExtensions = { ".ogg", ".wav" };
+
+    private readonly IAudioBackend audio;
+    private readonly DebugLog log;
+    private readonly HashSet<string> reported = new();
+    private readonly ConcurrentDictionary<string, Vector2?> imageSizes = new();
+    private readonly Dictionary<string, AudioClip?> clips = new();
+
+    public AssetLoader(string contentRoot, IAudioBackend audio, DebugLog log)
+    {
+        ContentRoot = contentRoot;
+        this.audio = audio;
+        this.log = log;
+    }
+
+    public string ContentRoot { get; }
+
+    /// <summary>The file behind an asset path, trying the given extensions in order; null when none exists.</summary>
+    public string? Resolve(string assetPath, IEnumerable<string> extensions)
+    {
+        if (!IsSafe(assetPath))
+            return null;
+        foreach (var ext in extensions)
+        {
+            var file = System.IO.Path.Combine(ContentRoot, assetPath + ext);
+            if (File.Exists(file))
+                return file;
+        }
+        return null;
+    }
+
+    public string? LoadText(string assetPath)
+    {
+        var file = Resolve(assetPath, TextExtensions);
+        if (file is null)
+            return Missing(assetPath);
+        try
+        {
+            return File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Missing(assetPath, e.Message);
+        }
+    }
+
+    /// <summary>A song or effect; loaded once and shared.</summary>
+    public AudioClip? LoadClip(string assetPath)
+    {
+        if (clips.TryGetValue(assetPath, out var cached))
+            return cached;
+        var file = Resolve(assetPath, SoundExtensions);
+        var clip = file is null ? null : audio.LoadClip(file, assetPath);
+        if (clip is null)
+            Missing(assetPath);
+        else
+            clips[assetPath] = clip;
+        return clip;
+    }
+
+    public string ImagePath(string atlas, string image) =>
+        System.IO.Path.Combine(ContentRoot, "Sprites", atlas, image + ".png");
+
+    /// <summary>An image's native size in scene units, read from its PNG header; null when it is missing.</summary>
+    public Vector2? ImageSizeUnits(string atlas, string image) =>
+        imageSizes.GetOrAdd(atlas + "/" + image, _ => ReadPngSize(ImagePath(atlas, image)) is { } px ? px / PixelsPerUnit : null);
+
+    private static Vector2? ReadPngSize(string file)
+    {
+        try
+        {
+            if (!File.Exists(file))
+                return null;
+            Span<byte> header = stackalloc byte[24];
+            using var stream = File.OpenRead(file);
+            if (stream.Read(header) < 24 || header[1] != 'P' || header[2] != 'N' || header[3] != 'G')
+                return null;
+            return new Vector2(BinaryPrimitives.ReadInt32BigEndian(header[16..]), BinaryPrimitives.ReadInt32BigEndian(header[20..]));
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Asset paths are relative and stay inside content/.</summary>
+    private static bool IsSafe(string assetPath) =>
+        !string.IsNullOrWhiteSpace(assetPath) && !System.IO.Path.IsPathRooted(assetPath)
+        && !assetPath.Split('/', '\\').Contains("..");
+
+    private T? Missing<T>(string assetPath, string? reason = null) where T : class
+    {
+        if (reported.Add(assetPath))
+            log.Error($"Asset missing: {assetPath}{(reason is null ? "" : " (" + reason + ")")}");
+        return null;
+    }
+
+    private string? Missing(string assetPath, string? reason = null) => Missing<string>(assetPath, reason);
+}

@@ -1,0 +1,42 @@
+namespace Fourfall.Engine.Audio;
+
+/// <summary>Plays clips: the desktop's sound device, or a simulated one in tests.</summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>Loads a sound file; null when it cannot be read.</summary>
+    AudioClip? LoadClip(string filePath, string name);
+
+    /// <summary>A player with one current clip and one-shots mixed over it.</summary>
+    IAudioChannel CreateChannel();
+
+    /// <summary>Called once per frame with the frame's game time.</summary>
+    void Update(float frameSeconds);
+}
+
+public interface IAudioChannel : IDisposable
+{
+    AudioClip? Clip { get; set; }
+
+    bool IsPlaying { get; }
+
+    /// <summary>Play position of the current clip in seconds of the clip (not of wall time).</summary>
+    double PositionSeconds { get; set; }
+
+    bool Loop { get; set; }
+
+    /// <summary>Playback rate: 1.15 plays 15 % faster and higher.</summary>
+    float Pitch { get; set; }
+
+    /// <summary>0 to 1.</summary>
+    float Volume { get; set; }
+
+    void Play();
+
+    void Pause();
+
+    /// <summary>Stops and puts the position back to 0.</summary>
+    void Stop();
+
+    /// <summary>Plays another clip once, mixed over whatever plays; one-shots never cut each other off.</summary>
+    void PlayOneShot(AudioClip clip, float volumeScale = 1f);
+}

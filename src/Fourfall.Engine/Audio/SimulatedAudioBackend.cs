@@ -1,0 +1,154 @@
+namespace Fourfall.Engine.Audio;
+
+/// <summary>
+/// A sound device for tests and silent runs: positions advance with game time times pitch, and every call
+/// is recorded in <see cref="Calls"/> as "channel#: Operation(args)".
+/// </summary>
+public sealed class SimulatedAudioBackend : IAudioBackend
+{
+    private readonly List<SimulatedChannel> channels = new();
+    private readonly Func<string, double?> probeLengthSeconds;
+
+    /// <param name="probeLengthSeconds">Reads a file's length; by default from its Ogg or WAV header.</param>
+    public SimulatedAudioBackend(Func<string, double?>? probeLengthSeconds = null) =>
+        this.probeLengthSeconds = probeLengthSeconds ?? SoundFileInfo.LengthSeconds;
+
+    public List<string> Calls { get; } = new();
+
+    public IReadOnlyList<SimulatedChannel> Channels => channels;
+
+    public AudioClip? LoadClip(string filePath, string name) =>
+        probeLengthSeconds(filePath) is { } length ? new AudioClip(name, length) : null;
+
+    public IAudioChannel CreateChannel()
+    {
+        var channel = new SimulatedChannel(this, channels.Count);
+        channels.Add(channel);
+        return channel;
+    }
+
+    public void Update(float frameSeconds)
+    {
+        foreach (var channel in channels)
+            channel.Advance(frameSeconds);
+    }
+
+    public void Dispose()
+    {
+    }
+
+    public sealed class SimulatedChannel : IAudioChannel
+    {
+        private readonly SimulatedAudioBackend owner;
+        private readonly int index;
+        private AudioClip? clip;
+        private double position;
+        private float pitch = 1f;
+        private float volume = 1f;
+
+        internal SimulatedChannel(SimulatedAudioBackend owner, int index)
+        {
+            this.owner = owner;
+            this.index = index;
+        }
+
+        public List<AudioClip> OneShots { get; } = new();
+
+        public AudioClip? Clip
+        {
+            get => clip;
+            set
+            {
+                clip = value;
+                IsPlaying = false;
+                position = 0;
+                Record($"Clip={value?.Name ?? "none"}");
+            }
+        }
+
+        public bool IsPlaying { get; private set; }
+
+        public double PositionSeconds
+        {
+            get => position;
+            set
+            {
+                position = Math.Clamp(value, 0, clip?.LengthSeconds ?? 0);
+                Record($"Position={position:0.###}");
+            }
+        }
+
+        public bool Loop { get; set; }
+
+        public float Pitch
+        {
+            get => pitch;
+            set
+            {
+                pitch = value;
+                Record($"Pitch={value:0.###}");
+            }
+        }
+
+        public float Volume
+        {
+            get => volume;
+            set
+            {
+                volume = value;
+                Record($"Volume={value:0.###}");
+            }
+        }
+
+        public void Play()
+        {
+            if (clip is null)
+                return;
+            IsPlaying = true;
+            Record("Play");
+        }
+
+        public void Pause()
+        {
+            IsPlaying = false;
+            Record("Pause");
+        }
+
+        public void Stop()
+        {
+            IsPlaying = false;
+            position = 0;
+            Record("Stop");
+        }
+
+        public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+        {
+            OneShots.Add(oneShot);
+            Record($"OneShot({oneShot.Name})");
+        }
+
+        internal void Advance(float frameSeconds)
+        {
+            if (!IsPlaying || clip is null)
+                return;
+            position += frameSeconds * pitch;
+            if (position < clip.LengthSeconds)
+                return;
+            if (Loop && clip.LengthSeconds > 0)
+            {
+                position %= clip.LengthSeconds;
+            }
+            else
+            {
+                position = clip.LengthSeconds;
+                IsPlaying = false;
+            }
+        }
+
+        public void Dispose()
+        {
+        }
+
+        private void Record(string call) => owner.Calls.Add($"{index}: {call}");
+    }
+}

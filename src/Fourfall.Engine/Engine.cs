@@ -1,0 +1,167 @@
+using Fourfall.Engine.Assets;
+using Fourfall.Engine.Audio;
+using Fourfall.Engine.Input;
+using Fourfall.Engine.Particles;
+using Fourfall.Engine.Physics;
+using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Scene;
+using Fourfall.Engine.Services;
+using Fourfall.Engine.Storage;
+using Fourfall.Engine.Timing;
+using Fourfall.Engine.Tweening;
+using Fourfall.Engine.UI;
+
+namespace Fourfall.Engine;
+
+/// <summary>What an engine world is built from; everything has a headless default.</summary>
+public sealed class EngineOptions
+{
+    public string ContentRoot { get; init; } = "content";
+    public IAudioBackend? Audio { get; init; }
+    public IPreferenceStore? Preferences { get; init; }
+    public ILinkOpener? Links { get; init; }
+    public int? RandomSeed { get; init; }
+    public DebugLog? Log { get; init; }
+}
+
+/// <summary>
+/// One engine world: the scene, the clock, input, physics, timers, tweens, audio and the platform services.
+/// The game's class-wide state lives here too (<see cref="ClassState{T}"/>), so each test owns a world.
+/// One frame is one call of <see cref="Tick"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static readonly AsyncLocal<Engine?> CurrentWorld = new();
+
+    private readonly Dictionary<Type, object> classState = new();
+    private long nextId;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new DebugLog();
+        Audio = options.Audio ?? new SimulatedAudioBackend();
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Links = options.Links ?? new RecordingLinkOpener();
+        Random = new UniformRandom(options.RandomSeed);
+        Assets = new AssetLoader(options.ContentRoot, Audio, Log);
+        Time = new GameClock();
+        Input = new InputSystem();
+        Invokes = new InvokeScheduler(Time, Log);
+        Routines = new RoutineRunner(Time);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Pointer = new PointerDispatcher(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The world running on this flow of execution (the game's, or the current test's).</summary>
+    public static Engine Current => CurrentWorld.Value ?? throw new InvalidOperationException("No engine world is running.");
+
+    public static bool HasCurrent => CurrentWorld.Value is not null;
+
+    public void MakeCurrent() => CurrentWorld.Value = this;
+
+    public GameClock Time { get; }
+    public InputSystem Input { get; }
+    public InvokeScheduler Invokes { get; }
+    public RoutineRunner Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public PointerDispatcher Pointer { get; }
+    public IAudioBackend Audio { get; }
+    public IPreferenceStore Preferences { get; }
+    public ILinkOpener Links { get; }
+    public UniformRandom Random { get; }
+    public AssetLoader Assets { get; }
+    public DebugLog Log { get; }
+
+    /// <summary>The first active camera of the scene, or null (screen maps to scene with the origin at the centre).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var node in Scenes.Active.AllObjects())
+                if (node.ActiveInHierarchy && node.GetComponent<Camera>() is { } camera)
+                    return camera;
+            return null;
+        }
+    }
+
+    /// <summary>The game's class-wide fields of one class, one instance per world.</summary>
+    public T ClassState<T>() where T : class, new()
+    {
+        if (!classState.TryGetValue(typeof(T), out var state))
+            classState[typeof(T)] = state = new T();
+        return (T)state;
+    }
+
+    internal long NextId() => ++nextId;
+
+    /// <summary>
+    /// Runs one frame: input snapshot and pointer dispatch; fixed steps of 0.02 s (fixed updates, then
+    /// overlap events); pending starts, then updates in hierarchy order; due delayed calls; due routines;
+    /// tweens, particles and audio; destroys; then a requested scene load.
+    /// </summary>
+    public void Tick(float frameSeconds)
+    {
+        MakeCurrent();
+        Time.Advance(frameSeconds);
+        Input.TakeSnapshot();
+        Pointer.Dispatch();
+
+        while (Time.FixedAccumulatorSeconds >= GameClock.FixedStepSeconds - 1e-7)
+        {
+            Time.FixedAccumulatorSeconds -= GameClock.FixedStepSeconds;
+            ForEachActiveBehaviour(static b => b.FixedUpdate());
+            Physics.UpdateOverlaps();
+        }
+
+        Lifecycle.RunPendingStarts();
+        ForEachActiveBehaviour(static b =>
+        {
+            if (b.started)
+                b.Update();
+        });
+
+        Invokes.FireDue();
+        Routines.ResumeDue();
+        Tweens.Advance(Time.DeltaSeconds);
+        AdvanceParticles();
+        Audio.Update(Time.DeltaSeconds);
+        Lifecycle.FlushDestroys();
+        Scenes.PerformPendingLoad();
+    }
+
+    private void ForEachActiveBehaviour(Action<Behaviour> action)
+    {
+        // The cached order is replaced, never changed in place, when the tree changes: objects added during
+        // the pass wait for the next frame, and removed ones are skipped by their flags.
+        var objects = Scenes.Active.AllObjects();
+        for (var n = 0; n < objects.Count; n++)
+        {
+            var node = objects[n];
+            if (!node.ActiveInHierarchy)
+                continue;
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Behaviour { Enabled: true, destroyed: false } b && node.ActiveInHierarchy)
+                    action(b);
+        }
+    }
+
+    private void AdvanceParticles()
+    {
+        var objects = Scenes.Active.AllObjects();
+        for (var n = 0; n < objects.Count; n++)
+            foreach (var component in objects[n].Components)
+                if (component is ParticleBurst { IsPlaying: true } burst)
+                    burst.Advance(Time.DeltaSeconds);
+    }
+
+    public void Dispose() => Audio.Dispose();
+}

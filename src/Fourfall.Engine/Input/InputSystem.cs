@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Fourfall.Engine.Input;
+
+/// <summary>
+/// The input snapshot of the current frame. The host (or a test) fills <see cref="Next"/>; the engine takes
+/// it as <see cref="Current"/> at the start of each frame.
+/// </summary>
+public sealed class InputSystem
+{
+    /// <summary>What the host has gathered for the coming frame.</summary>
+    public InputFrame Next { get; } = new();
+
+    /// <summary>The snapshot of the frame being run.</summary>
+    public InputFrame Current { get; } = new();
+
+    public IReadOnlyList<Touch> Touches => Current.Touches;
+
+    public Vector2 PointerPosition => Current.PointerPosition;
+
+    public bool PointerDown => Current.PointerDown;
+
+    public bool PointerPressed => Current.PointerPressed;
+
+    public bool PointerReleased => Current.PointerReleased;
+
+    public bool GetKeyDown(string key) => Current.KeysDown.Contains(key);
+
+    public bool GetKeyUp(string key) => Current.KeysUp.Contains(key);
+
+    /// <summary>Takes the gathered input as this frame's snapshot and starts gathering the next.</summary>
+    internal void TakeSnapshot()
+    {
+        Current.CopyFrom(Next);
+        Next.Clear();
+        // A held pointer or touch carries into the next frame until the host says otherwise.
+    }
+}

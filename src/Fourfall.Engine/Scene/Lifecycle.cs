@@ -1,0 +1,116 @@
+namespace Fourfall.Engine.Scene;
+
+/// <summary>Wakes, starts and destroys behaviours by the engine's rules.</summary>
+public sealed class Lifecycle
+{
+    private readonly Engine engine;
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<object> pendingDestroys = new();
+
+    internal Lifecycle(Engine engine) => this.engine = engine;
+
+    /// <summary>Wakes every behaviour under <paramref name="root"/> that is now active and has not woken.</summary>
+    internal void OnBecameActive(GameObject root)
+    {
+        if (engine.Scenes.IsBuilding || root.Scene is null)
+            return;
+        foreach (var node in root.SelfAndDescendants().ToList())
+        {
+            if (!node.ActiveInHierarchy)
+                continue;
+            foreach (var behaviour in node.GetComponents<Behaviour>().ToList())
+            {
+                if (behaviour.awoken)
+                    continue;
+                behaviour.awoken = true;
+                behaviour.Awake();
+                pendingStarts.Add(behaviour);
+            }
+        }
+    }
+
+    /// <summary>Deactivating an object stops the routines of its behaviours and of its descendants'.</summary>
+    internal void OnBecameInactive(GameObject root) => engine.Routines.StopAllOn(root.SelfAndDescendants());
+
+    /// <summary>Runs the pending first starts whose behaviours are active and enabled.</summary>
+    internal void RunPendingStarts()
+    {
+        if (pendingStarts.Count == 0)
+            return;
+        var ready = pendingStarts.Where(b => b.IsActiveAndEnabled).ToList();
+        pendingStarts.RemoveAll(b => b.IsDestroyed || ready.Contains(b));
+        foreach (var b in ready)
+        {
+            if (b.started || b.IsDestroyed)
+                continue;
+            b.started = true;
+            b.Start();
+        }
+    }
+
+    internal void RequestDestroy(GameObject target)
+    {
+        if (target.IsDestroyed || target.IsDestroyPending)
+            return;
+        target.IsDestroyPending = true;
+        pendingDestroys.Add(target);
+    }
+
+    internal void RequestDestroy(Component target)
+    {
+        if (!pendingDestroys.Contains(target))
+            pendingDestroys.Add(target);
+    }
+
+    internal void FlushDestroys()
+    {
+        while (pendingDestroys.Count > 0)
+        {
+            var batch = pendingDestroys.ToList();
+            pendingDestroys.Clear();
+            foreach (var item in batch)
+            {
+                if (item is GameObject go)
+                    DestroyNow(go);
+                else if (item is Component c && !c.IsDestroyed)
+                    DestroyComponentNow(c);
+            }
+        }
+    }
+
+    internal void DestroyNow(GameObject root)
+    {
+        if (root.IsDestroyed)
+            return;
+        var nodes = root.SelfAndDescendants().ToList();
+        engine.Routines.StopAllOn(nodes);
+        foreach (var node in nodes)
+        {
+            foreach (var c in node.Components.ToList())
+                DestroyComponentNow(c, detach: false);
+        }
+        root.Detach();
+        foreach (var node in nodes)
+        {
+            node.IsDestroyed = true;
+            node.IsDestroyPending = false;
+        }
+        engine.Physics.Forget(nodes);
+    }
+
+    private void DestroyComponentNow(Component c, bool detach = true)
+    {
+        if (c.destroyed)
+            return;
+        if (c is Behaviour b)
+        {
+            engine.Invokes.Cancel(b, null);
+            engine.Routines.StopAll(b);
+            if (b.awoken)
+                b.OnDestroy();
+        }
+        c.destroyed = true;
+        if (detach)
+            c.GameObject.RemoveComponent(c);
+    }
+}

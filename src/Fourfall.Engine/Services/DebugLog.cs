@@ -1,0 +1,34 @@
+namespace Fourfall.Engine.Services;
+
+/// <summary>The debug log: lines kept in order for tests to read, and echoed to an optional sink.</summary>
+public sealed class DebugLog
+{
+    private readonly List<string> lines = new();
+    private readonly object gate = new();
+
+    /// <summary>Receives each line as it is written (the desktop host prints them).</summary>
+    public Action<string>? Sink { get; set; }
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate)
+                return lines.ToArray();
+        }
+    }
+
+    /// <summary>A line of the game's own (fixed lines such as "REWARD").</summary>
+    public void Log(string line)
+    {
+        lock (gate)
+            lines.Add(line);
+        Sink?.Invoke(line);
+    }
+
+    public void Info(string line) => Log(line);
+
+    public void Error(string line) => Log("error: " + line);
+
+    public bool Contains(string line) => Lines.Contains(line);
+}

@@ -1,0 +1,33 @@
+namespace Fourfall.Engine.Timing;
+
+/// <summary>Game time, advanced only by <see cref="Engine.Tick"/>; never wall time.</summary>
+public sealed class GameClock
+{
+    /// <summary>Fixed-step length in seconds.</summary>
+    public const float FixedStepSeconds = 0.02f;
+
+    /// <summary>The longest frame the game simulates, in seconds; longer frames are cut to this.</summary>
+    public const float MaxFrameSeconds = 1f / 3f;
+
+    /// <summary>Seconds of game time at the start of the current frame.</summary>
+    public double TimeSeconds { get; private set; }
+
+    /// <summary>Seconds of game time of the current frame.</summary>
+    public float DeltaSeconds { get; private set; }
+
+    /// <summary>Frames ticked so far; the current frame's number.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The frame rate the host aims for (frames per second).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    internal double FixedAccumulatorSeconds;
+
+    internal void Advance(float frameSeconds)
+    {
+        DeltaSeconds = Math.Clamp(frameSeconds, 0f, MaxFrameSeconds);
+        TimeSeconds += DeltaSeconds;
+        FixedAccumulatorSeconds += DeltaSeconds;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using Fourfall.Engine.Scene;
+
+namespace Fourfall.Engine.Timing;
+
+/// <summary>A running routine: an iterator that resumes after a frame or after a wait in game seconds.</summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> frames = new();
+
+    internal Routine(Behaviour owner, IEnumerator body, string? name)
+    {
+        Owner = owner;
+        Name = name;
+        frames.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+
+    public string? Name { get; }
+
+    public bool IsDone { get; private set; }
+
+    internal double ResumeAtSeconds;
+    internal long ResumeAfterFrame;
+
+    public void Stop() => IsDone = true;
+
+    /// <summary>Runs the routine to its next wait; false when it has finished.</summary>
+    internal bool Step(GameClock clock)
+    {
+        while (!IsDone && frames.Count > 0)
+        {
+            var top = frames.Peek();
+            if (!top.MoveNext())
+            {
+                frames.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    ResumeAtSeconds = 0;
+                    ResumeAfterFrame = clock.FrameCount;
+                    return true;
+                case Wait wait:
+                    ResumeAtSeconds = clock.TimeSeconds + wait.DurationSeconds;
+                    ResumeAfterFrame = clock.FrameCount;
+                    return true;
+                case IEnumerator nested:
+                    frames.Push(nested);
+                    continue;
+                default:
+                    ResumeAtSeconds = 0;
+                    ResumeAfterFrame = clock.FrameCount;
+                    return true;
+            }
+        }
+        IsDone = true;
+        return false;
+    }
+}
