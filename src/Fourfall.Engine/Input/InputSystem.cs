@@ -24,6 +24,12 @@ public sealed class InputSystem
 
     public bool PointerReleased => Current.PointerReleased;
 
+    /// <summary>
+    /// Where a lane key should touch, in scene units, for lanes 0..3 (the game points it at the lowest
+    /// untapped note showing in that lane); null lets the host touch the lane's centre in the hit zone.
+    /// </summary>
+    public Func<int, Vector2?>? LaneTouchPoint { get; set; }
+
     public bool GetKeyDown(string key) => Current.KeysDown.Contains(key);
 
     public bool GetKeyUp(string key) => Current.KeysUp.Contains(key);

@@ -1,0 +1,15 @@
+using Fourfall.Engine;
+
+namespace Fourfall.Game.Scenes;
+
+/// <summary>Every scene of the game by name, registered with an engine world.</summary>
+public static class SceneCatalog
+{
+    /// <summary>The scene the desktop program opens by default.</summary>
+    public const string StartScene = ShowcaseScene.Name;
+
+    public static void RegisterAll(Engine engine)
+    {
+        engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+    }
+}

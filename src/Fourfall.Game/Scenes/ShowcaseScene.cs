@@ -1,0 +1,14 @@
+using Fourfall.Engine;
+
+namespace Fourfall.Game.Scenes;
+
+/// <summary>A small scene that shows what the host can draw and play (placeholder until it is authored).</summary>
+public static class ShowcaseScene
+{
+    public const string Name = "Showcase";
+
+    public static void Build(Engine engine)
+    {
+        _ = engine;
+    }
+}
