@@ -1,6 +1,6 @@
-using Fourfall.Engine;
-
 namespace Fourfall.Game.Scenes;
+
+using Engine = Fourfall.Engine.Engine;
 
 /// <summary>Every scene of the game by name, registered with an engine world.</summary>
 public static class SceneCatalog

@@ -1,6 +1,6 @@
-using Fourfall.Engine;
-
 namespace Fourfall.Game.Scenes;
+
+using Engine = Fourfall.Engine.Engine;
 
 /// <summary>A small scene that shows what the host can draw and play (placeholder until it is authored).</summary>
 public static class ShowcaseScene
