@@ -1,0 +1,131 @@
+using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Scene;
+
+namespace Fourfall.Game.Data;
+
+/// <summary>
+/// The player-data controller: reads the level catalogue once, performs the first-run reset when the stored
+/// data version differs, and serves as the gateway to the preference store and the wallet counters.
+/// </summary>
+public sealed class DATAMANAGER : Behaviour
+{
+    public const string KeyOpenGame = "Key Open Game";
+    public const string KeyLevelSelected = "Key Level Selected";
+    public const string KeyLockLevel = "Key Lock Level";
+    public const string KeyStarLevel = "Key Star Level";
+    public const string KeyBestScore = "Key BestScore";
+    public const string KeyLockNote = "Key Lock Note";
+    public const string KeyNoteSelected = "Key Char Selected";
+    public const string KeyRateUs = "Key Rate";
+    public const string KeyWin = "Key Win";
+    public const string KeyLose = "Key Lose";
+    public const string KeyHeart = "Key Heart";
+    public const string KeyCoin = "Key Coin";
+    public const string KeyDiamond = "Key Diamond";
+
+    private sealed class ClassWide
+    {
+        public DATAMANAGER? instance;
+        public string strData = "";
+        public readonly List<InfoDataLevel> listLevels = new();
+        public string? catalogueError;
+    }
+
+    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+
+    /// <summary>The first data controller to wake.</summary>
+    public static DATAMANAGER? instance
+    {
+        get => Shared.instance is { IsDestroyed: false } live ? live : null;
+        set => Shared.instance = value;
+    }
+
+    /// <summary>The catalogue's text, copied from <see cref="AssetData"/> on wake.</summary>
+    public static string strData
+    {
+        get => Shared.strData;
+        set => Shared.strData = value;
+    }
+
+    /// <summary>The catalogue in file order; filled on wake, never cleared.</summary>
+    public static List<InfoDataLevel> listLevels => Shared.listLevels;
+
+    /// <summary>What was wrong with the catalogue, naming the file; null when it read cleanly.</summary>
+    public static string? CatalogueError => Shared.catalogueError;
+
+    public TextLabel? txtHeart;
+    public TextLabel? txtCoin;
+    public TextLabel? txtDiamond;
+
+    /// <summary>The level catalogue asset, set when the scene is authored.</summary>
+    public TextAsset? AssetData;
+
+    /// <summary>The data version; a store holding another version is reset on wake.</summary>
+    public readonly int version = 1;
+
+    public override void Awake()
+    {
+        if (instance is null)
+            instance = this;
+        strData = AssetData?.Text ?? "";
+        if (AssetData?.Text is null)
+            Shared.catalogueError = $"{AssetData?.Name ?? LevelCatalogue.AssetPath}: the level catalogue is missing";
+        getJsonDataLevel();
+        if (getData(KeyOpenGame) == version)
+            return;
+        var store = Engine.Preferences;
+        store.DeleteAll();
+        store.SetInt(KeyLockNote + "0", 1);
+        store.SetInt(KeyNoteSelected, 0);
+        store.SetInt(KeyLevelSelected, 1);
+        store.SetInt(KeyOpenGame, version);
+    }
+
+    public int getData(string key) => Engine.Preferences.GetInt(key);
+
+    public void setData(string key, int i) => Engine.Preferences.SetInt(key, i);
+
+    /// <summary>Parses <see cref="strData"/> and appends one record per catalogue entry to <see cref="listLevels"/>.</summary>
+    public static void getJsonDataLevel()
+    {
+        if (strData.Length == 0)
+            return;
+        var levels = LevelCatalogue.Parse(strData, Shared.instance?.AssetData?.Name ?? LevelCatalogue.AssetPath, out var error);
+        listLevels.AddRange(levels);
+        if (error is not null)
+        {
+            Shared.catalogueError = error;
+            Fourfall.Engine.Engine.Current.Log.Error(error);
+        }
+    }
+
+    /// <summary>Shows the stored hearts, coins and diamonds on the wallet counters.</summary>
+    public void UpdateMoney() =>
+        UpdateMoneySop(getData(KeyHeart), getData(KeyCoin), getData(KeyDiamond));
+
+    /// <summary>Shows the given balances without touching the store (the shop shows them before it writes).</summary>
+    public void UpdateMoneySop(int iHeart, int iCoin, int iDiamond)
+    {
+        if (txtHeart is not null)
+            txtHeart.Text = iHeart.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtCoin is not null)
+            txtCoin.Text = iCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtDiamond is not null)
+            txtDiamond.Text = iDiamond.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Developer reset: every song unlocked and 100 of each currency until the next launch.</summary>
+    public void TEST()
+    {
+        var store = Engine.Preferences;
+        store.DeleteAll();
+        for (var id = 0; id <= 30; id++)
+            store.SetInt(KeyLockLevel + id, 1);
+        store.SetInt(KeyLockNote + "0", 1);
+        store.SetInt(KeyNoteSelected, 0);
+        store.SetInt(KeyLevelSelected, 1);
+        store.SetInt(KeyHeart, 100);
+        store.SetInt(KeyCoin, 100);
+        store.SetInt(KeyDiamond, 100);
+    }
+}
