@@ -43,7 +43,7 @@ Console.WriteLine($"{"id",3}  {"title",-34} {"length",7} {"speed",6} {"notes",6}
 foreach (var report in reports)
 {
     var level = levels.First(l => l.Id == report.Song.Id);
-    Console.WriteLine($"{report.Song.Id,3}  {report.Song.Title,-34} {report.LengthSeconds,6:0.0}s {level.Speed,6} {report.Song.Melody.Notes.Count,6} " +
+    Console.WriteLine($"{report.Song.Id,3}  {report.Song.Title,-34} {report.LengthSeconds,6:0.0}s {level.Speed,6} {report.Song.MelodyNotes.Count,6} " +
         $"{report.DecodedLufs,6:0.0} {report.DecodedPeakDbfs,6:0.0}");
 }
 Console.WriteLine($"Done in {clock.Elapsed.TotalSeconds:0.0} s");

@@ -19,8 +19,14 @@ public sealed class Song
     /// <summary>From the first onset to the end of the last written note.</summary>
     public required int LengthTicks { get; init; }
 
-    /// <summary>The track the chart follows: the tune a player would sing.</summary>
-    public Track Melody => Tracks.First(t => t.Name == "melody");
+    /// <summary>
+    /// The notes the chart follows: the tune a player would sing, from every track whose name starts
+    /// with "melody" (so the tune can pass from one instrument to another), in time order.
+    /// </summary>
+    public IReadOnlyList<ScoreNote> MelodyNotes => Tracks.Where(IsMelody).SelectMany(t => t.Notes)
+        .OrderBy(n => n.StartTicks).ThenByDescending(n => n.Key).ToList();
+
+    public static bool IsMelody(Track track) => track.Name.StartsWith("melody", StringComparison.Ordinal);
 
     public double SecondsPerTick => 60.0 / (QuarterNotesPerMinute * TicksPerQuarter);
 

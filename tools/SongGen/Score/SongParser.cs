@@ -14,7 +14,7 @@ public static class SongParser
 {
     public static Song Parse(int id, string text, string fileName)
     {
-        var reader = new Reader(fileName);
+        var reader = new Reader();
         try
         {
             return reader.Read(id, text);
@@ -25,7 +25,7 @@ public static class SongParser
         }
     }
 
-    private sealed class Reader(string fileName)
+    private sealed class Reader
     {
         private readonly Dictionary<string, string> _headers = [];
         private readonly List<Track> _tracks = [];
@@ -140,7 +140,7 @@ public static class SongParser
             var meter = Header("meter").Split('/');
             var barTicks = int.Parse(meter[0]) * 4 * Song.TicksPerQuarter / int.Parse(meter[1]);
             var pickupTicks = _headers.TryGetValue("pickup", out var pickup) ? NoteLength.ParseTicks(pickup) : 0;
-            if (_tracks.All(t => t.Name != "melody"))
+            if (!_tracks.Any(Song.IsMelody))
                 throw new FormatException("a song needs a track named 'melody'");
 
             var offsetTicks = 0;
@@ -166,8 +166,7 @@ public static class SongParser
                 offsetTicks += lengthTicks;
             }
 
-            var melody = _tracks.First(t => t.Name == "melody");
-            if (melody.Notes.Count == 0 || melody.Notes[0].StartTicks != 0)
+            if (_tracks.Where(Song.IsMelody).SelectMany(t => t.Notes).All(n => n.StartTicks != 0))
                 throw new FormatException("the melody must start at the very first tick: the game starts the song at its first note");
 
             return new Song
