@@ -1,0 +1,62 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Fourfall.Game.Gameplay.Maps;
+
+/// <summary>Reads and writes map files; reading also validates, so a loaded map is always playable.</summary>
+public static class MapJson
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        WriteIndented = false,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    /// <summary>One note per line, so a diff of a chart reads note by note.</summary>
+    public static string Write(MapDocument document)
+    {
+        var writer = new System.Text.StringBuilder();
+        var root = document.Root;
+        writer.Append("{\"format\":").Append(JsonSerializer.Serialize(document.Format, Options))
+            .Append(",\"version\":").Append(document.Version)
+            .Append(",\"root\":");
+        var shell = root with { Children = new List<MapNode>() };
+        var shellJson = JsonSerializer.Serialize(shell, Options);
+        // Re-open the root's empty children array and put one child on each line.
+        var cut = shellJson.LastIndexOf("\"children\":[]", StringComparison.Ordinal);
+        writer.Append(shellJson, 0, cut).Append("\"children\":[\n");
+        for (var i = 0; i < root.Children.Count; i++)
+        {
+            writer.Append(JsonSerializer.Serialize(root.Children[i], Options));
+            writer.Append(i < root.Children.Count - 1 ? ",\n" : "\n");
+        }
+        writer.Append("]}}\n");
+        return writer.ToString();
+    }
+
+    /// <summary>Parses and validates; on any fault returns null with every problem found, naming the file.</summary>
+    public static MapDocument? Read(string text, string fileName, out IReadOnlyList<string> errors)
+    {
+        MapDocument? document;
+        try
+        {
+            document = JsonSerializer.Deserialize<MapDocument>(text, Options);
+        }
+        catch (JsonException e)
+        {
+            errors = new[] { $"{fileName}: not a valid map file ({e.Message})" };
+            return null;
+        }
+        if (document is null)
+        {
+            errors = new[] { $"{fileName}: empty map file" };
+            return null;
+        }
+        var problems = MapValidator.Validate(document);
+        errors = problems.Select(p => $"{fileName}: {p}").ToList();
+        return problems.Count == 0 ? document : null;
+    }
+}
