@@ -35,8 +35,17 @@ Directory.CreateDirectory(paths.Musics);
 var reports = new SongReport[songs.Count];
 Parallel.For(0, songs.Count, i => reports[i] = SongBuilder.Build(soundFont, songs[i], paths));
 
+if (onlySongs is null)
+    Licences.WriteMusic(Path.Combine(paths.Musics, "LICENSE.md"), songs);
+
 if (withEffects)
-    SongGen.Effects.EffectBuilder.BuildAll(soundFont, paths);
+{
+    Licences.WriteSounds(Path.Combine(paths.Sounds, "LICENSE.md"));
+    Console.WriteLine();
+    Console.WriteLine($"{"effect",-16} {"length",7} {"LUFS",6} {"peak",6}");
+    foreach (var (spec, lufs, peakDbfs) in SongGen.Effects.EffectBuilder.BuildAll(soundFont, paths))
+        Console.WriteLine($"{spec.Name,-16} {spec.LengthSeconds,6:0.00}s {lufs,6:0.0} {peakDbfs,6:0.0}");
+}
 
 Console.WriteLine();
 Console.WriteLine($"{"id",3}  {"title",-34} {"length",7} {"speed",6} {"notes",6} {"LUFS",6} {"peak",6}");
