@@ -163,5 +163,10 @@ public sealed class Engine : IDisposable
                     burst.Advance(Time.DeltaSeconds);
     }
 
+    /// <summary>The game asked to close (the host ends its loop after this frame).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     public void Dispose() => Audio.Dispose();
 }

@@ -1,0 +1,119 @@
+using Fourfall.Engine.Audio;
+using Fourfall.Engine.Scene;
+
+namespace Fourfall.Game.Audio;
+
+/// <summary>
+/// The one music track: the menu loops a song, a play plays the chosen song from the first hit, pauses and
+/// rewinds it on a miss, and restarts it higher in pitch for each endless pass.
+/// </summary>
+public sealed class MusicManager : Behaviour
+{
+    /// <summary>The pitch rises by this much on every endless pass (1.15, 1.30, ...).</summary>
+    public const float EndlessPitchStep = 0.15f;
+
+    private sealed class ClassWide
+    {
+        public MusicManager? instance;
+        public bool isOn;
+    }
+
+    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+
+    public static MusicManager? instance
+    {
+        get => Shared.instance is { IsDestroyed: false } live ? live : null;
+        private set => Shared.instance = value;
+    }
+
+    /// <summary>The music switch; the music is silenced through the volume only.</summary>
+    public static bool isOn
+    {
+        get => Shared.isOn;
+        set => Shared.isOn = value;
+    }
+
+    public AudioSource? aSource;
+    public AudioClip? aClip;
+    public bool isClickPlay;
+    public float vlm;
+
+    public override void Awake()
+    {
+        if (instance is null)
+            instance = this;
+    }
+
+    public override void Start()
+    {
+        aSource = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        isOn = true;
+        aSource.Volume = 1;
+    }
+
+    private AudioSource Source => aSource ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+
+    /// <summary>Makes <paramref name="clip"/> the current track at position 0 and pitch 1, without playing it.</summary>
+    public void LoadMusic(AudioClip? clip)
+    {
+        Source.Clip = clip;
+        Source.Time = 0;
+        Source.Pitch = 1;
+        aClip = clip;
+    }
+
+    public void PlayMusic() => Source.Play();
+
+    public void PauseMusic() => Source.Pause();
+
+    /// <summary>Switches looping on; looping is switched off only at the end of a fade-out.</summary>
+    public void LoopMusic(bool isLoop)
+    {
+        if (isLoop)
+            Source.Loop = true;
+    }
+
+    /// <summary>Starts the fade-out of the menu music, only when it plays at full volume.</summary>
+    public void ClickPlay()
+    {
+        vlm = Source.Volume;
+        if (vlm == 1.0f)
+            isClickPlay = true;
+    }
+
+    /// <summary>Moves the play position back by <paramref name="time"/> seconds, never before the start.</summary>
+    public void GetTimeContinues(float time) => Source.Time = Math.Max(0, Source.Time - time);
+
+    public void EnlessMusic()
+    {
+        Source.Time = 0;
+        Source.Stop();
+        Source.Pitch += EndlessPitchStep;
+    }
+
+    public void ResetMusic()
+    {
+        Source.Time = 0;
+        Source.Stop();
+        Source.Pitch = 1;
+    }
+
+    public void setVolume(float vl) => Source.Volume = vl;
+
+    /// <summary>The fade steps once per displayed frame: from 1.0 it is silent on the 20th and stops on the 21st.</summary>
+    public override void Update()
+    {
+        if (!isClickPlay)
+            return;
+        if (vlm > 0)
+        {
+            vlm = Math.Max(0, vlm - 0.05f);
+            Source.Volume = vlm;
+            return;
+        }
+        Source.Loop = false;
+        Source.Stop();
+        Source.Volume = 1;
+        isClickPlay = false;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Fourfall.Engine.Particles;
+using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Scene;
+
+namespace Fourfall.Game.Gameplay;
+
+/// <summary>
+/// The run's score and combo, and the feedback of every hit: the score label, the hit-status sprite that pops
+/// and fades, the combo label and a particle burst. The animation steps once per displayed frame.
+/// </summary>
+public sealed class ScoreManager : Behaviour
+{
+    public enum ShakeStatus
+    {
+        LonLen = 0,
+        BeXuong = 1,
+        MoDan = 2,
+    }
+
+    private sealed class ClassWide
+    {
+        public ScoreManager? instance;
+        public bool isShake;
+        public int iScore;
+    }
+
+    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+
+    public static ScoreManager? instance
+    {
+        get => Shared.instance is { IsDestroyed: false } live ? live : null;
+        private set => Shared.instance = value;
+    }
+
+    /// <summary>The feedback animation is running.</summary>
+    public static bool isShake
+    {
+        get => Shared.isShake;
+        set => Shared.isShake = value;
+    }
+
+    /// <summary>The run's score.</summary>
+    public static int iScore
+    {
+        get => Shared.iScore;
+        set => Shared.iScore = value;
+    }
+
+    public const string StatusAtlas = "Play";
+
+    public Sprite? SprStatusTap;
+    public TextLabel? txtScore;
+    public TextLabel? txtCombo;
+    public ParticleBurst? Par;
+    public float fScale = 1;
+    public float fScaleCombo;
+    public float aColor;
+    public int idStatus;
+    public int iCombo;
+    public ShakeStatus Skake;
+
+    public override void Awake()
+    {
+        if (instance is null)
+            instance = this;
+        Skake = ShakeStatus.LonLen;
+    }
+
+    /// <summary>Adds <paramref name="plus"/> to the score and restarts the feedback for a hit of status 1, 2 or 3.</summary>
+    public void ShakeNow(int plus, int idStatus)
+    {
+        iScore += plus;
+        if (txtScore is not null)
+            txtScore.Text = iScore.ToString(CultureInfo.InvariantCulture);
+        fScale = 1;
+        fScaleCombo = 0;
+        aColor = 2;
+        if (SprStatusTap is not null)
+        {
+            // Alpha 2 draws fully opaque; the fade brings it under 1 only in its 41st frame.
+            SprStatusTap.Color = Color.White.WithAlpha(2);
+            SprStatusTap.Image = "status_" + idStatus.ToString(CultureInfo.InvariantCulture);
+        }
+        if (txtCombo is not null)
+            txtCombo.Color = Color.White;
+        isShake = true;
+        Skake = ShakeStatus.LonLen;
+        Par?.Clear();
+        Par?.Play();
+        if (idStatus == 1)
+        {
+            iCombo++;
+            if (txtCombo is not null)
+                txtCombo.Text = "x" + iCombo.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            iCombo = 0;
+            if (txtCombo is not null)
+                txtCombo.Text = "";
+        }
+    }
+
+    public void ResetScore()
+    {
+        iCombo = 0;
+        iScore = 0;
+        if (txtScore is not null)
+            txtScore.Text = "";
+    }
+
+    public override void Update()
+    {
+        if (!isShake)
+            return;
+        var phase = Skake;
+        switch (phase)
+        {
+            case ShakeStatus.LonLen:
+                fScale += 0.1f;
+                fScaleCombo += 0.05f;
+                if (fScale > 1.3f)
+                {
+                    fScale = 1.3f;
+                    Skake = ShakeStatus.BeXuong;
+                }
+                break;
+            case ShakeStatus.BeXuong:
+                fScale -= 0.05f;
+                fScaleCombo += 0.05f;
+                if (fScale < 1f)
+                {
+                    fScale = 1f;
+                    Skake = ShakeStatus.MoDan;
+                }
+                break;
+            case ShakeStatus.MoDan:
+                aColor -= 0.025f;
+                if (aColor < 0f)
+                {
+                    fScaleCombo = 0;
+                    aColor = 0;
+                    isShake = false;
+                }
+                break;
+        }
+
+        if (phase is ShakeStatus.LonLen or ShakeStatus.BeXuong)
+        {
+            SetScale(SprStatusTap, fScale);
+            SetScale(txtCombo, fScaleCombo);
+            SetScale(txtScore, fScale);
+        }
+        else
+        {
+            if (SprStatusTap is not null)
+                SprStatusTap.Color = Color.White.WithAlpha(aColor);
+            if (txtCombo is not null)
+                txtCombo.Color = Color.White.WithAlpha(aColor);
+            SetScale(txtCombo, fScaleCombo);
+        }
+    }
+
+    private static void SetScale(Component? target, float scale)
+    {
+        if (target is not null)
+            target.Transform.LocalScale = new Vector3(scale);
+    }
+}
