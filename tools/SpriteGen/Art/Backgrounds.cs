@@ -1,0 +1,90 @@
+using Fourfall.SpriteGen.Core;
+using SkiaSharp;
+
+namespace Fourfall.SpriteGen.Art;
+
+/// <summary>The full-screen backgrounds, 720 x 1280 units, all from the same sky.</summary>
+public static class Backgrounds
+{
+    /// <summary>Lane centres are at scene x -270, -90, 90, 270, so the dividers stand at -180, 0 and 180:
+    /// 180, 360 and 540 units from the left edge of the image.</summary>
+    private static readonly float[] DividerXUnits = [180f, 360f, 540f];
+
+    /// <summary>The play screen: a calm sky so the tiles stay the brightest contrast, with faint dividers.</summary>
+    public static void Play(SKCanvas c, float w, float h)
+    {
+        Sky.Gradient(c, w, h);
+        Sky.Haze(c, new SKRect(-200, -160, 520, 420), Palette.Violet.WithOpacity(0.22f));
+        Sky.Haze(c, new SKRect(-100, h - 360, w + 100, h + 200), Palette.FrostDeep.WithOpacity(0.16f));
+        Sky.Stars(c, new SKRect(0, 0, w, h * 0.8f), 101, 110, 0.5f, 1.5f, 0.45f);
+        foreach (float x in DividerXUnits)
+        {
+            using var divider = Shade.Fill(Shade.Vertical(new SKRect(0, 0, w, h), Palette.Snow.WithOpacity(0.03f), Palette.Snow.WithOpacity(0.11f)));
+            c.DrawRect(x - 0.75f, 0, 1.5f, h, divider);
+        }
+    }
+
+    /// <summary>The loading screen: a richer sky and the title; the spinner and percentage go below it.</summary>
+    public static void Loading(SKCanvas c, float w, float h)
+    {
+        Sky.Gradient(c, w, h);
+        Sky.Haze(c, new SKRect(-120, 140, w + 120, 760), Palette.Violet.WithOpacity(0.35f));
+        Sky.Nebula(c, new SKPoint(w * 0.85f, h * 0.18f), 260f, Palette.NeonMagenta.WithOpacity(0.12f));
+        Sky.Nebula(c, new SKPoint(w * 0.1f, h * 0.8f), 320f, Palette.Frost.WithOpacity(0.10f));
+        Sky.Stars(c, new SKRect(0, 0, w, h), 202, 240, 0.5f, 1.8f, 0.8f);
+        GhostTiles(c, w, h, 0.5f);
+        Logo.Draw(c, new SKRect(70, 330, w - 70, 520));
+    }
+
+    /// <summary>The menu: sky with two aurora ribbons behind the song list.</summary>
+    public static void Menu(SKCanvas c, float w, float h)
+    {
+        Sky.Gradient(c, w, h);
+        Aurora(c, w, 300f, 0f, Palette.Frost.WithOpacity(0.16f));
+        Aurora(c, w, 420f, 1.7f, Palette.Violet.WithOpacity(0.30f));
+        Sky.Nebula(c, new SKPoint(w * 0.9f, h * 0.62f), 300f, Palette.NeonMagenta.WithOpacity(0.07f));
+        Sky.Haze(c, new SKRect(-100, h - 320, w + 100, h + 200), Palette.FrostDeep.WithOpacity(0.14f));
+        Sky.Stars(c, new SKRect(0, 0, w, h), 303, 180, 0.5f, 1.6f, 0.6f);
+    }
+
+    /// <summary>A ribbon of light across the sky, blurred into a soft band.</summary>
+    private static void Aurora(SKCanvas c, float w, float y, float phase, SKColor colour)
+    {
+        using var builder = new SKPathBuilder();
+        for (float x = -40f; x <= w + 40f; x += 10f)
+        {
+            float yy = y + 60f * MathF.Sin(x / 150f + phase) + 25f * MathF.Sin(x / 53f + phase * 2f);
+            if (x <= -40f)
+            {
+                builder.MoveTo(x, yy);
+            }
+            else
+            {
+                builder.LineTo(x, yy);
+            }
+        }
+        using SKPath ribbon = builder.Detach();
+        using var pen = Shade.Stroke(colour, 70f);
+        pen.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 30f);
+        c.DrawPath(ribbon, pen);
+        using var core = Shade.Stroke(colour.WithOpacity(colour.Alpha / 255f * 0.8f), 6f);
+        core.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6f);
+        c.DrawPath(ribbon, core);
+    }
+
+    /// <summary>Dim tiles falling in the four lanes, far behind the title.</summary>
+    private static void GhostTiles(SKCanvas c, float w, float h, float opacity)
+    {
+        (int Lane, float Top, float Length)[] tiles = [(0, 860, 200), (1, 620, 160), (2, 1000, 280), (3, 760, 160), (1, 1120, 160), (3, 1040, 120)];
+        foreach ((int lane, float top, float length) in tiles)
+        {
+            using SKPath tile = Shade.RoundRect(SKRect.Create(lane * 180f + 24f, top, 132f, length), Style.RadiusMedium);
+            c.Save();
+            c.ClipRect(new SKRect(0, 0, w, h));
+            using var body = Shade.Fill(Shade.Vertical(tile.Bounds, Palette.Night.WithOpacity(opacity), Palette.NightDeep.WithOpacity(opacity)));
+            c.DrawPath(tile, body);
+            Shade.InnerRim(c, tile, Palette.Frost.WithOpacity(opacity * 0.25f), 1.5f);
+            c.Restore();
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using Fourfall.SpriteGen.Core;
+using SkiaSharp;
+
+namespace Fourfall.SpriteGen.Art;
+
+/// <summary>The game's title: "FOUR" in frost, "FALL" in ember, with four falling tiles above it.</summary>
+public static class Logo
+{
+    private static readonly WordLook Four = new([SKColors.White, Palette.FrostLight, Palette.Frost], Palette.NightDeep, 6f, Palette.Frost.WithOpacity(0.5f), 8f, LetterSpacing: 0.03f);
+    private static readonly WordLook Fall = new([Palette.EmberLight, Palette.Ember, Palette.EmberDeep], Palette.NightDeep, 6f, Palette.Ember.WithOpacity(0.5f), 8f, LetterSpacing: 0.03f);
+
+    public static void Draw(SKCanvas c, SKRect box)
+    {
+        float tilesHeight = box.Height * 0.34f;
+        var wordBox = new SKRect(box.Left, box.Top + tilesHeight, box.Right, box.Bottom);
+        using SKPath whole = WordArt.Fit("FOURFALL", wordBox, Four);
+        using SKPath four = WordArt.Fit("FOUR", wordBox, Four);
+        using SKPath fall = WordArt.Fit("FALL", wordBox, Fall);
+        // Fit centres each part; move both so that together they sit where the whole word would.
+        float scale = whole.TightBounds.Height / four.TightBounds.Height;
+        using SKPath fourPlaced = Place(four, scale, whole.TightBounds.Left, whole.TightBounds.Bottom);
+        float gap = 0.02f * whole.TightBounds.Width;
+        using SKPath fallPlaced = Place(fall, scale, fourPlaced.TightBounds.Right + gap, whole.TightBounds.Bottom);
+        float shift = box.MidX - (fourPlaced.TightBounds.Left + fallPlaced.TightBounds.Right) / 2f;
+        c.Save();
+        c.Translate(shift, 0f);
+        WordArt.Paint(c, fourPlaced, Four);
+        WordArt.Paint(c, fallPlaced, Fall);
+        c.Restore();
+
+        float tileW = whole.TightBounds.Width / 4f * 0.46f, tileH = tilesHeight * 0.78f;
+        for (int lane = 0; lane < 4; lane++)
+        {
+            float x = whole.TightBounds.Left + shift + whole.TightBounds.Width * (lane + 0.5f) / 4f - tileW / 2f;
+            float drop = lane switch { 0 => 0.10f, 1 => 0.55f, 2 => 0.25f, _ => 0.70f } * tilesHeight * 0.3f;
+            using SKPath tile = Shade.RoundRect(SKRect.Create(x, box.Top + drop, tileW, tileH), Style.RadiusSmall);
+            bool lit = lane == 2;
+            Shade.Glow(c, tile, (lit ? Palette.Ember : Palette.Frost).WithOpacity(0.45f), 6f);
+            Shade.Body(c, tile, lit ? Palette.EmberLight : Palette.InkHigh, lit ? Palette.Ember : Palette.Ink, 0.4f);
+            Shade.InnerRim(c, tile, (lit ? Palette.EmberDeep : Palette.Frost).WithOpacity(0.6f), 1.5f);
+        }
+    }
+
+    private static SKPath Place(SKPath part, float scale, float left, float bottom)
+    {
+        SKRect b = part.TightBounds;
+        SKMatrix m = SKMatrix.CreateTranslation(-b.Left, -b.Bottom)
+            .PostConcat(SKMatrix.CreateScale(scale, scale))
+            .PostConcat(SKMatrix.CreateTranslation(left, bottom));
+        return Shapes.Transform(part, m);
+    }
+}
