@@ -2,8 +2,11 @@ using MeltySynth;
 
 namespace SongGen.Audio;
 
-/// <summary>A key press on one channel of the synthesizer, in samples from the start.</summary>
-public readonly record struct SynthEvent(int Sample, int Channel, int Key, int Velocity, bool IsNoteOn);
+public enum SynthEventKind { NoteOff, ProgramChange, NoteOn }
+
+/// <summary>A key press or release, or an instrument change, on one channel, in samples from the start.</summary>
+/// <param name="Value">The key, or for a program change the General MIDI program.</param>
+public readonly record struct SynthEvent(int Sample, int Channel, SynthEventKind Kind, int Value, int Velocity = 0);
 
 /// <summary>The sound of one channel: its General MIDI program, mix settings and whether it plays drums.</summary>
 public sealed record ChannelSetup(int Channel, int Program, int Volume, int Pan, int Reverb, int Chorus = 0);
@@ -36,8 +39,9 @@ public static class NoteRenderer
             synth.ProcessMidiMessage(ch.Channel, 0xB0, 93, ch.Chorus);
         }
 
-        // Note-offs before note-ons at the same sample, so a repeated key re-strikes cleanly.
-        var queue = events.OrderBy(e => e.Sample).ThenBy(e => e.IsNoteOn).ThenBy(e => e.Channel).ThenBy(e => e.Key).ToList();
+        // Note-offs, then instrument changes, then note-ons at the same sample, so a repeated key
+        // re-strikes cleanly and a new instrument takes the note that starts with it.
+        var queue = events.OrderBy(e => e.Sample).ThenBy(e => e.Kind).ThenBy(e => e.Channel).ThenBy(e => e.Value).ToList();
         var output = new StereoBuffer(lengthSamples);
         var next = 0;
         for (var blockStart = 0; blockStart < lengthSamples; blockStart += BlockSamples)
@@ -45,10 +49,12 @@ public static class NoteRenderer
             while (next < queue.Count && queue[next].Sample < blockStart + BlockSamples / 2)
             {
                 var e = queue[next++];
-                if (e.IsNoteOn)
-                    synth.NoteOn(e.Channel, e.Key, e.Velocity);
-                else
-                    synth.NoteOff(e.Channel, e.Key);
+                switch (e.Kind)
+                {
+                    case SynthEventKind.NoteOn: synth.NoteOn(e.Channel, e.Value, e.Velocity); break;
+                    case SynthEventKind.NoteOff: synth.NoteOff(e.Channel, e.Value); break;
+                    case SynthEventKind.ProgramChange: synth.ProcessMidiMessage(e.Channel, 0xC0, e.Value, 0); break;
+                }
             }
             var count = Math.Min(BlockSamples, lengthSamples - blockStart);
             synth.Render(output.Left.AsSpan(blockStart, count), output.Right.AsSpan(blockStart, count));

@@ -31,9 +31,11 @@ public static class SongAudio
             channels.Add(new ChannelSetup(channel, track.Program, ChannelVolume, track.Pan, track.Reverb));
             foreach (var note in track.Notes)
             {
-                events.Add(new SynthEvent(ToSample(song, note.StartTicks), channel, note.Key, note.Velocity, true));
-                events.Add(new SynthEvent(ToSample(song, note.StartTicks + note.SoundingTicks), channel, note.Key, 0, false));
+                events.Add(new SynthEvent(ToSample(song, note.StartTicks), channel, SynthEventKind.NoteOn, note.Key, note.Velocity));
+                events.Add(new SynthEvent(ToSample(song, note.StartTicks + note.SoundingTicks), channel, SynthEventKind.NoteOff, note.Key));
             }
+            foreach (var (ticks, program) in track.ProgramChanges)
+                events.Add(new SynthEvent(ToSample(song, ticks), channel, SynthEventKind.ProgramChange, program));
         }
         var lengthSamples = (int)Math.Ceiling((song.ToSeconds(song.LengthTicks) + TailSeconds) * StereoBuffer.SampleRate);
         var audio = NoteRenderer.Render(soundFont, channels, events, lengthSamples);

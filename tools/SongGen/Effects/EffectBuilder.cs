@@ -34,8 +34,8 @@ public static class EffectBuilder
         foreach (var note in spec.Notes)
         {
             var channel = programs.IndexOf(note.Program);
-            events.Add(new SynthEvent(ToSample(note.StartSeconds), channel, note.Key, note.Velocity, true));
-            events.Add(new SynthEvent(ToSample(note.StartSeconds + note.HoldSeconds), channel, note.Key, 0, false));
+            events.Add(new SynthEvent(ToSample(note.StartSeconds), channel, SynthEventKind.NoteOn, note.Key, note.Velocity));
+            events.Add(new SynthEvent(ToSample(note.StartSeconds + note.HoldSeconds), channel, SynthEventKind.NoteOff, note.Key));
         }
         var audio = NoteRenderer.Render(soundFont, channels, events, ToSample(spec.LengthSeconds));
         SongAudio.FadeOut(audio, FadeOutSeconds);

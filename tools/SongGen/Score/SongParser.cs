@@ -8,7 +8,9 @@ namespace SongGen.Score;
 /// lines "trackname: notes". Notes are "pitch:length" (E4:q, F#3:e., Am@3:h, r:q for a rest); a
 /// length left out repeats the last one; "|" is a bar line that must fall on a bar of the meter;
 /// "%" repeats the previous bar; a trailing ">" accents a note and "'" plays it short; "v=70" sets
-/// the velocity of the notes that follow. Everything after "#" is a comment.
+/// the velocity of the notes that follow. A form entry may switch instruments for that pass:
+/// "V(melody=22,bass=33)" plays section V with the melody on program 22 and the bass on 33.
+/// Everything after "#" is a comment.
 /// </summary>
 public static class SongParser
 {
@@ -132,6 +134,24 @@ public static class SongParser
             return (line[..colon].Trim(), line[(colon + 1)..].Trim());
         }
 
+        /// <summary>Applies the "(track=program,...)" part of a form entry; returns the section name.</summary>
+        private string ReadProgramChanges(string formEntry, int atTicks)
+        {
+            var open = formEntry.IndexOf('(');
+            if (open < 0)
+                return formEntry;
+            if (!formEntry.EndsWith(')'))
+                throw new FormatException($"form entry '{formEntry}' lacks its closing parenthesis");
+            foreach (var change in formEntry[(open + 1)..^1].Split(','))
+            {
+                var (trackName, program) = SplitOnce(change.Replace('=', ':'));
+                var track = _tracks.FirstOrDefault(t => t.Name == trackName)
+                    ?? throw new FormatException($"form entry '{formEntry}' names track '{trackName}', which is not declared");
+                track.ProgramChanges.Add((atTicks, int.Parse(program)));
+            }
+            return formEntry[..open];
+        }
+
         private string Header(string key) =>
             _headers.TryGetValue(key, out var value) ? value : throw new FormatException($"missing header '{key}'");
 
@@ -144,8 +164,9 @@ public static class SongParser
                 throw new FormatException("a song needs a track named 'melody'");
 
             var offsetTicks = 0;
-            foreach (var sectionName in Header("form").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var formEntry in Header("form").Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
+                var sectionName = ReadProgramChanges(formEntry, offsetTicks);
                 if (!_sections.TryGetValue(sectionName, out var parts))
                     throw new FormatException($"form names section '{sectionName}', which is not defined");
                 var lengthTicks = parts.Values.Max(p => p.LengthTicks);

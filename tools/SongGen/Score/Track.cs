@@ -23,4 +23,7 @@ public sealed class Track
     public double Legato { get; init; } = 0.92;
 
     public List<ScoreNote> Notes { get; } = [];
+
+    /// <summary>Instrument changes after the start: (tick, General MIDI program), in time order.</summary>
+    public List<(int Ticks, int Program)> ProgramChanges { get; } = [];
 }
