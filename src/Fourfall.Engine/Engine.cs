@@ -117,7 +117,12 @@ public sealed class Engine : IDisposable
         while (Time.FixedAccumulatorSeconds >= GameClock.FixedStepSeconds - 1e-7)
         {
             Time.FixedAccumulatorSeconds -= GameClock.FixedStepSeconds;
-            ForEachActiveBehaviour(static b => b.FixedUpdate());
+            // Like Update, FixedUpdate waits for the behaviour's Start.
+            ForEachActiveBehaviour(static b =>
+            {
+                if (b.started)
+                    b.FixedUpdate();
+            });
             Physics.UpdateOverlaps();
         }
 

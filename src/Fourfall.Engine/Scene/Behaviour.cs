@@ -15,6 +15,9 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
 
+    /// <summary>The frame it woke in; its Start waits for a later frame.</summary>
+    internal long awokeInFrame;
+
     /// <summary>Active in the hierarchy, enabled and not destroyed.</summary>
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 

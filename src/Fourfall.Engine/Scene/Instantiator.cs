@@ -68,27 +68,42 @@ internal static class Instantiator
                 case Component c when components.TryGetValue(c, out var cCopy):
                     field.SetValue(component, cCopy);
                     break;
-                case IList list when field.FieldType.IsGenericType && !field.FieldType.IsArray:
-                    field.SetValue(component, RemapList(list, objects, components));
+                case IList list:
+                    field.SetValue(component, CopyList(list, objects, components));
                     break;
             }
         }
     }
 
-    private static IList RemapList(IList list, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
+    /// <summary>
+    /// A copy owns its lists and arrays (a template's list must not grow with its instances), with the
+    /// items that point into the template redirected like single references.
+    /// </summary>
+    private static IList CopyList(IList list, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components)
     {
+        if (list is Array array)
+        {
+            var copied = (Array)array.Clone();
+            for (var i = 0; i < copied.Length; i++)
+                copied.SetValue(RemapItem(copied.GetValue(i), objects, components), i);
+            return copied;
+        }
+        if (list.GetType().GetConstructor(Type.EmptyTypes) is null)
+            return list;
         var copy = (IList)Activator.CreateInstance(list.GetType())!;
         foreach (var item in list)
-        {
-            copy.Add(item switch
-            {
-                GameObject go when objects.TryGetValue(go, out var g) => g,
-                Component c when components.TryGetValue(c, out var k) => k,
-                _ => item,
-            });
-        }
+            copy.Add(RemapItem(item, objects, components));
         return copy;
     }
+
+    private static object? RemapItem(object? item, Dictionary<GameObject, GameObject> objects, Dictionary<Component, Component> components) =>
+        item switch
+        {
+            GameObject go when objects.TryGetValue(go, out var g) => g,
+            Transform t when objects.TryGetValue(t.GameObject, out var o) => o.Transform,
+            Component c when components.TryGetValue(c, out var k) => k,
+            _ => item,
+        };
 
     private static FieldInfo[] FieldsOf(Type type) => ReferenceFields.GetOrAdd(type, static t =>
     {
@@ -101,7 +116,5 @@ internal static class Instantiator
 
     private static bool IsReference(Type type) =>
         type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)
-        || (type.IsGenericType && typeof(IList).IsAssignableFrom(type)
-            && type.GetGenericArguments() is [var item]
-            && (item == typeof(GameObject) || typeof(Component).IsAssignableFrom(item)));
+        || type.IsArray || (type.IsGenericType && typeof(IList).IsAssignableFrom(type));
 }

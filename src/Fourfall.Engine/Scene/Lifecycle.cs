@@ -23,6 +23,7 @@ public sealed class Lifecycle
                 if (behaviour.awoken)
                     continue;
                 behaviour.awoken = true;
+                behaviour.awokeInFrame = engine.Time.FrameCount;
                 behaviour.Awake();
                 pendingStarts.Add(behaviour);
             }
@@ -37,7 +38,9 @@ public sealed class Lifecycle
     {
         if (pendingStarts.Count == 0)
             return;
-        var ready = pendingStarts.Where(b => b.IsActiveAndEnabled).ToList();
+        // A behaviour woken earlier in this frame (by a fixed step) starts next frame.
+        var frame = engine.Time.FrameCount;
+        var ready = pendingStarts.Where(b => b.IsActiveAndEnabled && b.awokeInFrame < frame).ToList();
         pendingStarts.RemoveAll(b => b.IsDestroyed || ready.Contains(b));
         foreach (var b in ready)
         {

@@ -74,5 +74,9 @@ public sealed class SceneManager
         foreach (var root in next.Roots.ToList())
             if (!kept.Contains(root) && root.ActiveInHierarchy)
                 engine.Lifecycle.OnBecameActive(root);
+
+        // The load ends the frame, so a destroy asked for while waking (a duplicate of a kept object) is
+        // done now, before the duplicate could start or update.
+        engine.Lifecycle.FlushDestroys();
     }
 }
