@@ -6,7 +6,7 @@ namespace Fourfall.SpriteGen.Art;
 public enum Ears { None, Cat, Round, Bunny, Fox, Antenna, Horns, Sprout }
 public enum Eyes { Dots, Happy, Big, Visor, Wink, Patches }
 public enum Mouth { Smile, Cat, Open, Beak, Grin, Flat }
-public enum Extra { None, Blush, Headphones, Whiskers, Glasses, Bib }
+public enum Extra { None, Blush, Headphones, Whiskers, Glasses, Bib, Muzzle }
 
 /// <summary>One opponent: the disc behind it, the head's two tones, and the features.</summary>
 public sealed record Face(SKColor BackTop, SKColor BackBottom, SKColor Skin, SKColor SkinShade, Ears Ears, Eyes Eyes, Mouth Mouth, Extra Extra);
@@ -26,7 +26,7 @@ public static class Avatars
         new(Palette.Violet, Palette.NightHigh, Palette.Ember, Palette.EmberDeep, Ears.Cat, Eyes.Happy, Mouth.Cat, Extra.Whiskers),
         new(Palette.Teal, Palette.Night, Brown, BrownShade, Ears.Round, Eyes.Dots, Mouth.Smile, Extra.Blush),
         new(Palette.Rose, Palette.RoseDeep, Palette.Snow, Palette.Mist, Ears.Bunny, Eyes.Big, Mouth.Open, Extra.Blush),
-        new(Palette.Indigo, Palette.NightDeep, Palette.Coral, Palette.EmberDeep, Ears.Fox, Eyes.Wink, Mouth.Smile, Extra.None),
+        new(Palette.Indigo, Palette.NightDeep, Palette.Coral, Palette.EmberDeep, Ears.Fox, Eyes.Wink, Mouth.Smile, Extra.Muzzle),
         new(Palette.Frost, Palette.FrostDeep, Steel, SteelShade, Ears.Antenna, Eyes.Visor, Mouth.Flat, Extra.Headphones),
         new(Palette.GoDeep, Palette.Night, Palette.Go, Palette.GoDeep, Ears.Round, Eyes.Big, Mouth.Grin, Extra.None),
         new(Palette.MintDeep, Palette.Teal, Palette.Snow, Palette.Mist, Ears.Round, Eyes.Patches, Mouth.Smile, Extra.Blush),
@@ -64,6 +64,13 @@ public static class Avatars
         {
             using var mask = Shade.Fill(Palette.Mix(Palette.Snow, face.Skin, face.Extra == Extra.Bib ? 0f : 0.6f));
             c.DrawOval(new SKRect(centre.X - headR * 0.72f, headY - headR * 0.45f, centre.X + headR * 0.72f, headY + headR * 0.9f), mask);
+        }
+        if (face.Extra == Extra.Muzzle)
+        {
+            using var muzzle = Shade.Fill(Palette.Snow);
+            c.DrawOval(new SKRect(centre.X - headR * 0.62f, headY + headR * 0.05f, centre.X + headR * 0.62f, headY + headR * 0.75f), muzzle);
+            using var nose = Shade.Fill(Palette.NightDeep);
+            c.DrawOval(new SKRect(centre.X - headR * 0.1f, headY + headR * 0.12f, centre.X + headR * 0.1f, headY + headR * 0.24f), nose);
         }
         DrawEyes(c, face, centre.X, headY, headR);
         DrawMouth(c, face, centre.X, headY, headR);

@@ -10,10 +10,14 @@ public static class Backgrounds
     /// 180, 360 and 540 units from the left edge of the image.</summary>
     private static readonly float[] DividerXUnits = [180f, 360f, 540f];
 
-    /// <summary>The play screen: a calm sky so the tiles stay the brightest contrast, with faint dividers.</summary>
+    /// <summary>The play screen: a calm sky, lighter than the others so near-black tiles stand out, with faint dividers.</summary>
     public static void Play(SKCanvas c, float w, float h)
     {
-        Sky.Gradient(c, w, h);
+        var box = new SKRect(0, 0, w, h);
+        using (var sky = Shade.Fill(Shade.Vertical(box, [Palette.Night, Palette.NightHigh, Palette.Mix(Palette.NightHigh, Palette.Indigo, 0.6f)], [0f, 0.5f, 1f])))
+        {
+            c.DrawRect(box, sky);
+        }
         Sky.Haze(c, new SKRect(-200, -160, 520, 420), Palette.Violet.WithOpacity(0.22f));
         Sky.Haze(c, new SKRect(-100, h - 360, w + 100, h + 200), Palette.FrostDeep.WithOpacity(0.16f));
         Sky.Stars(c, new SKRect(0, 0, w, h * 0.8f), 101, 110, 0.5f, 1.5f, 0.45f);
@@ -32,7 +36,7 @@ public static class Backgrounds
         Sky.Nebula(c, new SKPoint(w * 0.85f, h * 0.18f), 260f, Palette.NeonMagenta.WithOpacity(0.12f));
         Sky.Nebula(c, new SKPoint(w * 0.1f, h * 0.8f), 320f, Palette.Frost.WithOpacity(0.10f));
         Sky.Stars(c, new SKRect(0, 0, w, h), 202, 240, 0.5f, 1.8f, 0.8f);
-        GhostTiles(c, w, h, 0.5f);
+        GhostTiles(c, w, h, 0.3f);
         Logo.Draw(c, new SKRect(70, 330, w - 70, 520));
     }
 
@@ -72,19 +76,21 @@ public static class Backgrounds
         c.DrawPath(ribbon, core);
     }
 
-    /// <summary>Dim tiles falling in the four lanes, far behind the title.</summary>
+    /// <summary>Dim tiles falling in the four lanes, each with a faint trail above it, far behind the title.</summary>
     private static void GhostTiles(SKCanvas c, float w, float h, float opacity)
     {
-        (int Lane, float Top, float Length)[] tiles = [(0, 860, 200), (1, 620, 160), (2, 1000, 280), (3, 760, 160), (1, 1120, 160), (3, 1040, 120)];
-        foreach ((int lane, float top, float length) in tiles)
+        (int Lane, float Top)[] tiles = [(0, 980), (1, 700), (2, 1120), (3, 860)];
+        foreach ((int lane, float top) in tiles)
         {
-            using SKPath tile = Shade.RoundRect(SKRect.Create(lane * 180f + 24f, top, 132f, length), Style.RadiusMedium);
-            c.Save();
-            c.ClipRect(new SKRect(0, 0, w, h));
-            using var body = Shade.Fill(Shade.Vertical(tile.Bounds, Palette.Night.WithOpacity(opacity), Palette.NightDeep.WithOpacity(opacity)));
-            c.DrawPath(tile, body);
-            Shade.InnerRim(c, tile, Palette.Frost.WithOpacity(opacity * 0.25f), 1.5f);
-            c.Restore();
+            var box = SKRect.Create(lane * 180f + Style.TileInset, top, 180f - 2f * Style.TileInset, 320f);
+            var trail = new SKRect(box.Left + 10f, box.Top - 260f, box.Right - 10f, box.Top + 20f);
+            using (var fade = Shade.Fill(Shade.Vertical(trail, Palette.Frost.WithOpacity(0f), Palette.Frost.WithOpacity(opacity * 0.12f))))
+            {
+                c.DrawRect(trail, fade);
+            }
+            using SKPath tile = Shade.RoundRect(box, Style.RadiusMedium);
+            Shade.Body(c, tile, Palette.InkHigh.WithOpacity(opacity), Palette.Ink.WithOpacity(opacity), 0.1f);
+            Shade.InnerRim(c, tile, Palette.Frost.WithOpacity(opacity * 0.3f), 1.5f);
         }
     }
 }

@@ -14,19 +14,18 @@ public static class Currency
         var centre = new SKPoint(box.MidX, box.MidY);
         using SKPath rim = Shapes.Circle(centre.X, centre.Y, r);
         Shade.Shadow(c, rim, r * 0.08f, r * 0.08f, 0.5f);
-        Shade.Body(c, rim, Palette.GoldMid, Palette.GoldDark, 0.5f);
-        using SKPath face = Shapes.Circle(centre.X, centre.Y, r * 0.78f);
-        Shade.Body(c, face, Palette.GoldBright, Palette.GoldMid, 0.3f);
+        Shade.Body(c, rim, Palette.GoldBright, Palette.GoldDark, 0.6f);
+        using SKPath face = Shapes.Circle(centre.X, centre.Y, r * 0.76f);
+        Shade.Body(c, face, Palette.GoldMid, Palette.GoldBright, 0f);
         using var groove = Shade.Stroke(Palette.GoldDark.WithOpacity(0.45f), MathF.Max(1f, r * 0.05f));
         c.DrawPath(face, groove);
         using SKPath note = Shapes.Star(centre.X, centre.Y + r * 0.04f, r * 0.5f);
         c.Save();
         c.Translate(0f, r * 0.04f);
-        using var deep = Shade.Fill(Palette.GoldDark.WithOpacity(0.8f));
+        using var deep = Shade.Fill(Palette.GoldDark.WithOpacity(0.85f));
         c.DrawPath(note, deep);
         c.Restore();
-        using var raised = Shade.Fill(Palette.Mix(Palette.GoldBright, Palette.GoldMid, 0.4f));
-        c.DrawPath(note, raised);
+        Shade.Body(c, note, SKColors.White, Palette.GoldBright, 0f);
     }
 
     /// <summary>A cut diamond in frost blues, every facet its own shade, with a sparkle.</summary>

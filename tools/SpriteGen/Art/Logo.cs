@@ -11,7 +11,7 @@ public static class Logo
 
     public static void Draw(SKCanvas c, SKRect box)
     {
-        float tilesHeight = box.Height * 0.34f;
+        float tilesHeight = box.Height * 0.40f;
         var wordBox = new SKRect(box.Left, box.Top + tilesHeight, box.Right, box.Bottom);
         using SKPath whole = WordArt.Fit("FOURFALL", wordBox, Four);
         using SKPath four = WordArt.Fit("FOUR", wordBox, Four);
@@ -28,12 +28,12 @@ public static class Logo
         WordArt.Paint(c, fallPlaced, Fall);
         c.Restore();
 
-        float tileW = whole.TightBounds.Width / 4f * 0.46f, tileH = tilesHeight * 0.78f;
+        float tileH = tilesHeight * 0.80f, tileW = tileH * 0.5625f;
         for (int lane = 0; lane < 4; lane++)
         {
             float x = whole.TightBounds.Left + shift + whole.TightBounds.Width * (lane + 0.5f) / 4f - tileW / 2f;
-            float drop = lane switch { 0 => 0.10f, 1 => 0.55f, 2 => 0.25f, _ => 0.70f } * tilesHeight * 0.3f;
-            using SKPath tile = Shade.RoundRect(SKRect.Create(x, box.Top + drop, tileW, tileH), Style.RadiusSmall);
+            float drop = lane switch { 0 => 0.10f, 1 => 0.55f, 2 => 0.25f, _ => 0.70f } * tilesHeight * 0.22f;
+            using SKPath tile = Shade.RoundRect(SKRect.Create(x, box.Top + drop, tileW, tileH), Style.RadiusSmall * 0.75f);
             bool lit = lane == 2;
             Shade.Glow(c, tile, (lit ? Palette.Ember : Palette.Frost).WithOpacity(0.45f), 6f);
             Shade.Body(c, tile, lit ? Palette.EmberLight : Palette.InkHigh, lit ? Palette.Ember : Palette.Ink, 0.4f);

@@ -38,7 +38,7 @@ public static class Medals
         else
         {
             Shade.Body(c, shape, Palette.Night, Palette.NightDeep, 0.12f);
-            using var edge = Shade.Stroke(Palette.MistDim, MathF.Max(1.5f, radius * 0.07f));
+            using var edge = Shade.Stroke(Palette.Mix(Palette.MistDim, Palette.Mist, 0.5f), MathF.Max(1.5f, radius * 0.07f));
             c.DrawPath(shape, edge);
         }
     }

@@ -157,9 +157,9 @@ public static class PlayAtlas
 
     private static void Victory(SKCanvas c, float w, float h)
     {
-        Medals.Crown(c, new SKPoint(w / 2f, 44f), 34f, true);
+        Medals.Crown(c, new SKPoint(w / 2f, 48f), 44f, true);
         var look = new WordLook([Palette.EmberLight, Palette.Ember, Palette.EmberDeep], Palette.NightDeep, 6f, Palette.Ember.WithOpacity(0.6f), 8f, LetterSpacing: 0.06f);
-        WordArt.Draw(c, "VICTORY", new SKRect(0, 70, w, h), look, maxHeight: 96f);
+        WordArt.Draw(c, "VICTORY", new SKRect(0, 84, w, h), look, maxHeight: 90f);
     }
 
     /// <summary>The light along the bottom of the play area: strongest at the bottom edge, a fine line on top.</summary>

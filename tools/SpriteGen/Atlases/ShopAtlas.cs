@@ -31,11 +31,11 @@ public static class ShopAtlas
         Shade.Shadow(c, card, 2f, 2f, 0.5f);
         Shade.Body(c, card, Palette.NightHigh, Palette.NightDeep, 0.2f);
         Shade.InnerRim(c, card, Palette.MistDim, 2f);
-        var centre = new SKPoint(w - 28f, 28f);
-        using SKPath badge = Shapes.Circle(centre.X, centre.Y, 18f);
+        var centre = new SKPoint(w - 32f, 32f);
+        using SKPath badge = Shapes.Circle(centre.X, centre.Y, 22f);
         Shade.Body(c, badge, Palette.Indigo, Palette.Night, 0.3f);
         Shade.InnerRim(c, badge, Palette.MistDim, 1.5f);
-        using SKPath padlock = Glyphs.Padlock(new SKRect(centre.X - 13f, centre.Y - 14f, centre.X + 13f, centre.Y + 12f));
+        using SKPath padlock = Glyphs.Padlock(new SKRect(centre.X - 16f, centre.Y - 17f, centre.X + 16f, centre.Y + 14f));
         using var mist = Shade.Fill(Palette.Mist);
         c.DrawPath(padlock, mist);
     }

@@ -20,7 +20,7 @@ public static class StarsAtlas
         for (int earned = 0; earned <= 6; earned++)
         {
             int n = earned;
-            yield return new Sprite(Atlas, $"star_{n}", 180, 32, (c, w, h) => Row(c, w, h, n, 12.5f, 4f));
+            yield return new Sprite(Atlas, $"star_{n}", 180, 32, (c, w, h) => Row(c, w, h, n, 12f, 6f));
         }
         yield return new Sprite(Atlas, "st_2", 120, 120, (c, w, h) => Switch(c, w, h, b => Glyphs.Speaker(b), true));
         yield return new Sprite(Atlas, "st_2_off", 120, 120, (c, w, h) => Switch(c, w, h, b => Glyphs.Speaker(b, waves: false), false));
@@ -42,7 +42,7 @@ public static class StarsAtlas
             }
             else
             {
-                Medals.Crown(c, centre, radius, i < earned);
+                Medals.Crown(c, centre, radius * 0.86f, i < earned);
             }
         }
     }

@@ -20,7 +20,7 @@ public static class Shade
 
     public static SKPaint Fill(SKColor colour) => new() { IsAntialias = true, Color = colour };
 
-    public static SKPaint Fill(SKShader shader) => new() { IsAntialias = true, Shader = shader };
+    public static SKPaint Fill(SKShader shader) => new() { IsAntialias = true, IsDither = true, Shader = shader };
 
     public static SKPaint Stroke(SKColor colour, float width) => new()
     {

@@ -31,8 +31,8 @@ public static class SlicePreview
             canvas.DrawText($"{sprite.Key}  [{string.Join(", ", b)}]", Margin, y + 22f, SKTextAlign.Left, font, text);
             var centre = new SKRectI(b[0], b[1], image.Width - b[2], image.Height - b[3]);
             float fit = MathF.Min(1f, (RowHeight - 50f) / image.Height);
-            // Native size, then twice as tall and wide as it is, then short and wide: the shapes the scenes ask for.
-            (float W, float H)[] shapes = [(image.Width, image.Height), (image.Width * 1.8f, image.Height * 1.8f), (image.Width * 3f, MathF.Max(b[1] + b[3] + 4, image.Height * 0.6f))];
+            // Native size, then twice as tall (long notes, hold bars), then wide and short (bars, buttons).
+            (float W, float H)[] shapes = [(image.Width, image.Height), (image.Width, image.Height * 2f), (image.Width * 2.5f, MathF.Max(b[1] + b[3] + 4, image.Height * 0.6f))];
             float x = Margin;
             foreach ((float w, float h) in shapes)
             {
