@@ -128,8 +128,7 @@ public sealed class GamePlayManager : Behaviour
             Engine.Tweens.MoveAnchored(LOADPLAYGAME, new Vector2(0, 1000), 0.25f);
         yield return Wait.Seconds(0.25f);
         BGLOADPLAYGAME?.SetActive(false);
-        if (BGGame is not null)
-            BGGame.Image = "bg_1";
+        BGGame?.SetImage("Play", "bg_1");
     }
 
     private GameObject? InstantiateMap(string idText)

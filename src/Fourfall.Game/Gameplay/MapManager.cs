@@ -22,9 +22,6 @@ public sealed class MapManager : Behaviour
     /// <summary>Each endless pass is faster by this fraction of the song's speed.</summary>
     public const float EndlessSpeedStep = 0.15f;
 
-    /// <summary>Notes this far ahead of the latest hit are shown, and this far behind it hidden.</summary>
-    public const int VisibleAhead = 5;
-
     private sealed class ClassWide
     {
         public MapManager? instance;
@@ -134,12 +131,11 @@ public sealed class MapManager : Behaviour
 
     private void UpdateVisibilityWindow()
     {
-        var count = Transform.ChildCount;
-        if (countIdNote + VisibleAhead >= count)
-            return;
-        Transform.GetChild(countIdNote + VisibleAhead).GameObject.SetActive(true);
-        if (countIdNote >= VisibleAhead)
-            Transform.GetChild(countIdNote - VisibleAhead).GameObject.SetActive(false);
+        var (show, hide) = VisibilityWindow.Step(countIdNote, Transform.ChildCount);
+        if (show is { } s)
+            Transform.GetChild(s).GameObject.SetActive(true);
+        if (hide is { } h)
+            Transform.GetChild(h).GameObject.SetActive(false);
     }
 
     public void CollWallLose()

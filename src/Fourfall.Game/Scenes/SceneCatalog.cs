@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void RegisterAll(Engine engine)
     {
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
     }
 }

@@ -90,7 +90,7 @@ public static class MapBuilder
             {
                 Name = "guide",
                 Position = new[] { 0f, 80f, -1f },
-                Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_cir", Width = 96, Height = 96, Pivot = new[] { 0.5f, 0.5f } },
+                Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_cir", Width = 64, Height = 64, Pivot = new[] { 0.5f, 0.5f } },
                 Children =
                 {
                     new MapNode
@@ -112,7 +112,7 @@ public static class MapBuilder
                     new MapNode
                     {
                         Name = "head",
-                        Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_head", Width = 150, Height = 90, Pivot = new[] { 0.5f, 0.5f } },
+                        Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_head", Width = 180, Height = 100, Pivot = new[] { 0.5f, 0.5f } },
                     },
                 },
             },

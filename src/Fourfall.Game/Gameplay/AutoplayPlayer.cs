@@ -1,0 +1,78 @@
+using System.Numerics;
+using Fourfall.Engine.Input;
+using Fourfall.Game.Gameplay.Maps;
+
+namespace Fourfall.Game.Gameplay;
+
+using Engine = Fourfall.Engine.Engine;
+
+/// <summary>
+/// A built-in player that plays a whole run: it taps the start note once the map is ready, then taps each note
+/// when it is the lowest in its lane and low on the screen, and lets long notes run to their end. Call
+/// <see cref="FillInput"/> before every frame.
+/// </summary>
+public sealed class AutoplayPlayer
+{
+    /// <summary>A note is tapped once its bottom edge, after this frame's scroll, is below this y (a best hit).</summary>
+    public float TapBelowY { get; init; } = -420;
+
+    /// <summary>Seconds to wait on the start tap, so a watcher sees the info panel.</summary>
+    public float StartDelaySeconds { get; init; } = 0.5f;
+
+    private double readySince = -1;
+    private int nextTouchId = 100;
+
+    public int Taps { get; private set; }
+
+    public void FillInput(Engine engine)
+    {
+        var runner = MapManager.instance;
+        var next = engine.Input.Next;
+        if (runner is null || runner.lstNotes.Count == 0 || GamePlayManager.instance?.BGLOADPLAYGAME?.ActiveSelf == true)
+        {
+            readySince = -1;
+            return;
+        }
+        if (!runner.isRunGame && !runner.isContinues)
+        {
+            if (readySince < 0)
+                readySince = engine.Time.TimeSeconds;
+            if (engine.Time.TimeSeconds - readySince < StartDelaySeconds)
+                return;
+            var start = runner.lstNotes[0].Transform.Position;
+            Tap(next, new Vector2(start.X, start.Y + MapLayout.TapNoteHeight / 2));
+            readySince = -1;
+            return;
+        }
+        if (!runner.isRunGame && runner.isContinues)
+            return;
+
+        // Notes move down by speed x frame time before the runner tests touches; aim at where they will be.
+        var frameSeconds = 1f / Math.Max(1, engine.Time.TargetFrameRate);
+        var scroll = runner.isContinues ? 0 : runner.speed * frameSeconds;
+        for (var lane = 0; lane < 4; lane++)
+        {
+            var note = LaneTargets.LowestUntappedNote(lane);
+            if (note is null)
+                continue;
+            var bottomAfterScroll = note.Transform.Position.Y - scroll;
+            if (bottomAfterScroll >= TapBelowY && !runner.isContinues)
+                continue;
+            var point = new Vector2(MapLayout.LaneX[lane], bottomAfterScroll + LaneTargets.TouchInsetUnits);
+            next.Touches.Add(new Touch(nextTouchId++, ToScreen(point), TouchPhase.Began));
+            next.PointerPosition = ToScreen(point);
+            Taps++;
+        }
+    }
+
+    private void Tap(InputFrame next, Vector2 scenePoint)
+    {
+        var screen = ToScreen(scenePoint);
+        next.PointerPosition = screen;
+        next.PointerPressed = true;
+        next.PointerReleased = true;
+        next.Touches.Add(new Touch(nextTouchId++, screen, TouchPhase.Began));
+    }
+
+    private static Vector2 ToScreen(Vector2 scene) => scene + new Vector2(360, 640);
+}
