@@ -16,6 +16,11 @@ public sealed class InfoLevel : Behaviour
     public int price;
     public int iStatusLevel;
 
+    /// <summary>Reward of the song's advertisement: stored as unlocked and shown playable. (Filled in with the song list.)</summary>
+    public void UnlockLevel()
+    {
+    }
+
     /// <summary>An entry for a record, for a play started without the song list.</summary>
     public static InfoLevel ForRecord(InfoDataLevel record, GameObject holder)
     {
