@@ -51,11 +51,14 @@ public static class PlayScreen
         play.SprStarFirtsGame.GameObject.Transform.LocalScale = new Vector3(0.7f);
         Label(info, "Hint", "Tap START to play", 34, 0, -290, -0.1f, Ink, font: "bold");
 
-        var cover = Sliced(root, "BGLOADPLAYGAME", "Play", "bg_load", 720, 1280, 0, 0, -8).GameObject;
+        // The play-loading cover and panel stand outside the play screen's root: the menu slides them in
+        // before the play screen is shown.
+        var cover = Node("BGLOADPLAYGAME", null, 0, 0, -8);
+        Sliced(cover, "Image", "Play", "bg_load", 720, 1280);
         Blocker(cover);
         play.BGLOADPLAYGAME = cover;
 
-        var loading = Node("LOADPLAYGAME", root, 0, 0, -9);
+        var loading = Node("LOADPLAYGAME", null, 0, 0, -9);
         play.LOADPLAYGAME = loading;
         var spinner = Image(loading, "Spinner", "Menu", "spinner", 0, 60, 0).GameObject;
         spinner.AddComponent<Spinner>();
