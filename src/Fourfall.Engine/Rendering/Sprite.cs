@@ -16,6 +16,12 @@ public class Sprite : Component
 
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// The colour the renderer draws with: <see cref="Color"/> with its alpha clamped to 0..1. The stored
+    /// alpha is left as set, since a fade that steps it by frame time runs past 0 or 1 before it checks.
+    /// </summary>
+    public Color DrawColor => Color with { A = Math.Clamp(Color.A, 0f, 1f) };
+
     public bool Sliced { get; set; }
 
     public float Width { get; set; } = 100;
