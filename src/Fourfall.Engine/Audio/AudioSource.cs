@@ -52,6 +52,9 @@ public sealed class AudioSource : Component
 
     protected override void OnCloned() => channel = null;
 
+    /// <summary>A destroyed source falls silent (a scene load ends the menu music's player with it).</summary>
+    internal override void OnDestroyed() => Release();
+
     internal void Release()
     {
         channel?.Dispose();

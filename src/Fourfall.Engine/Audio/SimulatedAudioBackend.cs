@@ -147,6 +147,8 @@ public sealed class SimulatedAudioBackend : IAudioBackend
 
         public void Dispose()
         {
+            IsPlaying = false;
+            Record("Dispose");
         }
 
         private void Record(string call) => owner.Calls.Add($"{index}: {call}");

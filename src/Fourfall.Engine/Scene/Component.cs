@@ -44,4 +44,9 @@ public abstract class Component
     protected virtual void OnCloned()
     {
     }
+
+    /// <summary>Lets go of what the component holds outside the scene (a sound channel) when it is destroyed.</summary>
+    internal virtual void OnDestroyed()
+    {
+    }
 }

@@ -112,6 +112,7 @@ public sealed class Lifecycle
             if (b.awoken)
                 b.OnDestroy();
         }
+        c.OnDestroyed();
         c.destroyed = true;
         if (detach)
             c.GameObject.RemoveComponent(c);
