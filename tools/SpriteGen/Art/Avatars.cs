@@ -100,10 +100,14 @@ public static class Avatars
                 }
                 break;
             case Ears.Round:
-                foreach (int side in new[] { -1, 1 })
+                // Eye patches go with black ears (the panda); every other round-eared face keeps its skin.
+                using (var outer = Shade.Fill(f.Eyes == Eyes.Patches ? Palette.Ink : f.Skin))
                 {
-                    c.DrawCircle(x + side * r * 0.72f, y - r * 0.72f, r * 0.34f, skin);
-                    c.DrawCircle(x + side * r * 0.72f, y - r * 0.72f, r * 0.18f, shade);
+                    foreach (int side in new[] { -1, 1 })
+                    {
+                        c.DrawCircle(x + side * r * 0.72f, y - r * 0.72f, r * 0.34f, outer);
+                        c.DrawCircle(x + side * r * 0.72f, y - r * 0.72f, r * 0.18f, f.Eyes == Eyes.Patches ? outer : shade);
+                    }
                 }
                 break;
             case Ears.Bunny:

@@ -28,12 +28,14 @@ public static class Logo
         WordArt.Paint(c, fallPlaced, Fall);
         c.Restore();
 
-        float tileH = tilesHeight * 0.80f, tileW = tileH * 0.5625f;
+        // The tiles stand side by side like the four lanes, staggered as if falling, centred over the word.
+        float tileH = tilesHeight * 0.74f, tileW = tileH * 0.5625f, laneGap = tileW * 0.22f;
+        float groupLeft = box.MidX - (4f * tileW + 3f * laneGap) / 2f;
         for (int lane = 0; lane < 4; lane++)
         {
-            float x = whole.TightBounds.Left + shift + whole.TightBounds.Width * (lane + 0.5f) / 4f - tileW / 2f;
-            float drop = lane switch { 0 => 0.10f, 1 => 0.55f, 2 => 0.25f, _ => 0.70f } * tilesHeight * 0.22f;
-            using SKPath tile = Shade.RoundRect(SKRect.Create(x, box.Top + drop, tileW, tileH), Style.RadiusSmall * 0.75f);
+            float x = groupLeft + lane * (tileW + laneGap);
+            float drop = lane switch { 0 => 0.05f, 1 => 0.20f, 2 => 0f, _ => 0.14f } * tilesHeight;
+            using SKPath tile = Shade.RoundRect(SKRect.Create(x, box.Top + 8f + drop, tileW, tileH), Style.RadiusSmall * 0.75f);
             bool lit = lane == 2;
             Shade.Glow(c, tile, (lit ? Palette.Ember : Palette.Frost).WithOpacity(0.45f), 6f);
             Shade.Body(c, tile, lit ? Palette.EmberLight : Palette.InkHigh, lit ? Palette.Ember : Palette.Ink, 0.4f);

@@ -17,7 +17,8 @@ public static class PlayAtlas
     public static IEnumerable<Sprite> Sprites()
     {
         yield return new Sprite(Atlas, "node_long", 180, 480, LongBody, new Slice(24, 40, 24, 40));
-        yield return new Sprite(Atlas, "node_long_bar", 180, 320, HoldBar, Slice.All(24));
+        // The bar starts only a few units tall, so its borders are just the corner (inset 2 + radius 16).
+        yield return new Sprite(Atlas, "node_long_bar", 180, 320, HoldBar, Slice.All(Style.TileInset + Style.RadiusMedium));
         yield return new Sprite(Atlas, "node_long_head", 180, 100, HoldHead);
         yield return new Sprite(Atlas, "node_long_line", 4, 64, GuideLine, new Slice(0, 4, 0, 4));
         yield return new Sprite(Atlas, "node_long_cir", 64, 64, GuideCircle);
