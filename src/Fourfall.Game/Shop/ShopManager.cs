@@ -16,6 +16,11 @@ public sealed class ShopManager : Behaviour
         private set => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance = value;
     }
 
+    /// <summary>Opens the shop on a tab: 1 hearts, 2 coins, 3 diamonds.</summary>
+    public void LoadShop(int page)
+    {
+    }
+
     public override void Awake()
     {
         if (instance is null)
