@@ -44,7 +44,7 @@ public static partial class Licences
         text.AppendLine("# Music: licences");
         text.AppendLine();
         text.AppendLine("Every song here (ID.ogg) was arranged by us as note data in tools/SongGen/Songs/ and rendered by");
-        text.AppendLine("tools/SongGen. The compositions are in the public domain; the arrangements and recordings are the");
+        text.AppendLine("tools/SongGen. The compositions are in the public domain or our own; the arrangements and recordings are the");
         text.AppendLine("game's own and ship under the game's licence.");
         text.AppendLine();
         text.AppendLine("| id | title | composition | status |");
@@ -76,6 +76,8 @@ public static partial class Licences
         var dates = LifeDates().Match(song.Composer);
         if (dates.Success)
             return $"public domain: the composer died in {dates.Groups[2].Value}";
+        if (song.Composer.StartsWith("Original", StringComparison.Ordinal))
+            return "our own composition, written for this game";
         if (song.Composer.StartsWith("Traditional", StringComparison.Ordinal))
             return "public domain: a traditional tune, centuries old, of no known author";
         throw new InvalidOperationException($"song {song.Id}: the composer line must give life dates or say Traditional");

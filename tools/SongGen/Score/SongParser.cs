@@ -9,7 +9,8 @@ namespace SongGen.Score;
 /// length left out repeats the last one; "|" is a bar line that must fall on a bar of the meter;
 /// "%" repeats the previous bar; a trailing ">" accents a note and "'" plays it short; "v=70" sets
 /// the velocity of the notes that follow. A form entry may switch instruments for that pass:
-/// "V(melody=22,bass=33)" plays section V with the melody on program 22 and the bass on 33.
+/// "V(melody=22,bass=33)" plays section V with the melody on program 22 and the bass on 33, and
+/// "V+DRUMS" plays the sections V and DRUMS together (they must be of the same length).
 /// Everything after "#" is a comment.
 /// </summary>
 public static class SongParser
@@ -167,10 +168,15 @@ public static class SongParser
             foreach (var formEntry in Header("form").Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var sectionName = ReadProgramChanges(formEntry, offsetTicks);
-                if (!_sections.TryGetValue(sectionName, out var parts))
-                    throw new FormatException($"form names section '{sectionName}', which is not defined");
-                var lengthTicks = parts.Values.Max(p => p.LengthTicks);
-                foreach (var part in parts.Values)
+                var parts = new List<SectionPart>();
+                foreach (var layer in sectionName.Split('+'))
+                {
+                    if (!_sections.TryGetValue(layer, out var layerParts))
+                        throw new FormatException($"form names section '{layer}', which is not defined");
+                    parts.AddRange(layerParts.Values);
+                }
+                var lengthTicks = parts.Max(p => p.LengthTicks);
+                foreach (var part in parts)
                 {
                     if (part.LengthTicks != lengthTicks)
                         throw new FormatException(
