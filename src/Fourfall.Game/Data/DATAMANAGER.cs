@@ -1,5 +1,7 @@
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using Fourfall.Game.FrontEnd;
+using Fourfall.Game.Shop;
 
 namespace Fourfall.Game.Data;
 
@@ -113,6 +115,94 @@ public sealed class DATAMANAGER : Behaviour
         if (txtDiamond is not null)
             txtDiamond.Text = iDiamond.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    // Wallet operations. The conversions do no checking: the shop compares its own copy of the balances
+    // first. A purchase refuses only a balance strictly below the price, and then opens the shop on the tab
+    // of the missing currency instead.
+
+    /// <summary>Coins into hearts: pays <paramref name="price"/> coins, gains <paramref name="bonus"/> hearts.</summary>
+    public void BuyHeart(int price, int bonus)
+    {
+        setData(KeyCoin, getData(KeyCoin) - price);
+        setData(KeyHeart, getData(KeyHeart) + bonus);
+    }
+
+    /// <summary>Diamonds into coins: pays <paramref name="price"/> diamonds, gains <paramref name="bonus"/> coins.</summary>
+    public void BuyCoin(int price, int bonus)
+    {
+        setData(KeyDiamond, getData(KeyDiamond) - price);
+        setData(KeyCoin, getData(KeyCoin) + bonus);
+    }
+
+    /// <summary>The diamond reward: nothing is paid.</summary>
+    public void BuyDiamond(int bonus) => setData(KeyDiamond, getData(KeyDiamond) + bonus);
+
+    /// <summary>Spends one heart; with none left it opens the hearts tab and refuses.</summary>
+    public bool isCheckHeart()
+    {
+        var hearts = getData(KeyHeart);
+        if (hearts <= 0)
+        {
+            OpenShop(ShopTab.Hearts);
+            return false;
+        }
+        setData(KeyHeart, hearts - 1);
+        Show(txtHeart, hearts - 1);
+        return true;
+    }
+
+    public void BuyLevelWithCoin(int id, int price, InfoLevel infoLevel) =>
+        BuyLevel(id, price, infoLevel, KeyCoin, txtCoin, ShopTab.Coins);
+
+    public void BuyLevelWithDiamond(int id, int price, InfoLevel infoLevel) =>
+        BuyLevel(id, price, infoLevel, KeyDiamond, txtDiamond, ShopTab.Diamonds);
+
+    public void UnlockNoteCoin(InfoNoteShop infoNS) => BuyNote(infoNS, KeyCoin, txtCoin, ShopTab.Coins);
+
+    public void UnlockNoteDiamond(InfoNoteShop infoNS) => BuyNote(infoNS, KeyDiamond, txtDiamond, ShopTab.Diamonds);
+
+    private void BuyLevel(int id, int price, InfoLevel infoLevel, string keyBalance, TextLabel? counter, ShopTab shortTab)
+    {
+        if (!Pay(price, keyBalance, counter, shortTab))
+            return;
+        setData(KeyLockLevel + id, 1);
+        infoLevel.UnlockLevel();
+    }
+
+    private void BuyNote(InfoNoteShop infoNS, string keyBalance, TextLabel? counter, ShopTab shortTab)
+    {
+        if (!Pay(infoNS.price, keyBalance, counter, shortTab))
+            return;
+        setData(KeyLockNote + infoNS.id, 1);
+        // A bought skin is worn at once.
+        setData(KeyNoteSelected, infoNS.id);
+        infoNS.UnlockNote();
+    }
+
+    /// <summary>Takes <paramref name="price"/> from one balance, or opens the shop on its tab when it is short.</summary>
+    private bool Pay(int price, string keyBalance, TextLabel? counter, ShopTab shortTab)
+    {
+        var balance = getData(keyBalance);
+        if (balance < price)
+        {
+            OpenShop(shortTab);
+            return false;
+        }
+        setData(keyBalance, balance - price);
+        Show(counter, balance - price);
+        return true;
+    }
+
+    private static void Show(TextLabel? counter, int value)
+    {
+        if (counter is not null)
+            counter.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private enum ShopTab { Hearts, Coins, Diamonds }
+
+    // TODO: call the menu's Button_ShopHeart / Button_ShopGold / Button_ShopDiamond once MenuGameManager exists.
+    private static void OpenShop(ShopTab tab) => ShopFallback.Open((int)tab + 1);
 
     /// <summary>Developer reset: every song unlocked and 100 of each currency until the next launch.</summary>
     public void TEST()
