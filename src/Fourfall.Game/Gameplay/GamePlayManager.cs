@@ -4,6 +4,7 @@ using System.Numerics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.Timing;
+using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
 using Fourfall.Game.FrontEnd;
@@ -14,7 +15,8 @@ namespace Fourfall.Game.Gameplay;
 
 /// <summary>
 /// The play screen: starts a play (info panel, song, map in the selected skin, hand-over to the runner and
-/// the progress bar, loading panel away), and ends a run.
+/// the progress bar, loading panel away), and ends a run (the continue offer, the end screen and its
+/// rewards, replay and home).
 /// </summary>
 public sealed class GamePlayManager : Behaviour
 {
@@ -176,26 +178,219 @@ public sealed class GamePlayManager : Behaviour
     /// <summary>Hides the song info panel when the run starts.</summary>
     public void TapNoteFirt() => INFOLEVELPLAYGAME?.SetActive(false);
 
-    /// <summary>A missed note has finished blinking. Until the continue offer and the end screen exist, the
-    /// run ends at once.</summary>
-    public void CheckShowContinues() => RunFinished();
+    // The end of a run: the continue offer, the end screen and its rewards.
 
-    /// <summary>The end screen (not built yet: the run goes straight back to the start tap).</summary>
-    public void ShowEndGame() => RunFinished();
+    /// <summary>A run that scored this much may continue once after a rewarded video.</summary>
+    public const int ContinueMinScore = 15;
 
-    /// <summary>A run is over (missed note or six stars): back to the start tap with the map reset.</summary>
-    public void RunFinished()
+    /// <summary>Every run end whose count is a multiple of this passes through an interstitial first.</summary>
+    public const int RunEndsPerInterstitial = 3;
+
+    public GameObject? BGCONTINUES;
+
+    /// <summary>The continue offer, shown at anchor (0, 0) and parked at (0, 1000).</summary>
+    public GameObject? CONTINUES;
+
+    public GameObject? ENDGAME;
+
+    /// <summary>The menu's root; until the menu exists, Home goes back to the start of the song.</summary>
+    public GameObject? MENUGAME;
+
+    public TextLabel? txtNameSongEndGame;
+    public TextLabel? txtScoreEndGame;
+    public TextLabel? txtHightScoreEndGame;
+    public TextLabel? txtDiamondPlus;
+    public TextLabel? txtCoinPlus;
+    public TextLabel? txtHeart;
+    public TextLabel? txtCoin;
+    public TextLabel? txtDiamond;
+    public Sprite? sprStarEndGame;
+    public Sprite? sprX2Coin;
+
+    /// <summary>The continue offer has been shown in this run.</summary>
+    public bool isContinued;
+
+    /// <summary>Run ends since the app started; never reset.</summary>
+    public int countEndGame;
+
+    /// <summary>Coins paid by the end screen showing now (doubled by the double-coins reward).</summary>
+    public int coinPlusEndGame;
+
+    /// <summary>The coins of the end screen showing now have been doubled.</summary>
+    public bool isX2;
+
+    /// <summary>Run ends since the app started (missed notes and six-star finishes alike).</summary>
+    public int RunsFinished => countEndGame;
+
+    /// <summary>A missed note has finished blinking: offer the one continue of the run, or end it.</summary>
+    public void CheckShowContinues()
     {
-        RunsFinished++;
+        if (isContinued || ScoreManager.iScore < ContinueMinScore)
+        {
+            CheckEndGameOrAds();
+            return;
+        }
+        BGCONTINUES?.SetActive(true);
+        if (CONTINUES is not null)
+            Engine.Tweens.MoveAnchored(CONTINUES, Vector2.Zero, 0.25f);
+        isContinued = true;
+    }
+
+    /// <summary>Accept: the continue is paid for by a rewarded video.</summary>
+    public void Continues_OK() => ADSMANAGER.instance?.ShowAdsContinues();
+
+    /// <summary>Decline: the offer slides away and the run ends. The backdrop stays until the end screen.</summary>
+    public void Continues_Cancel()
+    {
+        // A second press while the panel slides away must not count a second run end.
+        if (IsInvoking(nameof(CheckEndGameOrAds)))
+            return;
+        if (CONTINUES is not null)
+            Engine.Tweens.MoveAnchored(CONTINUES, new Vector2(0, 1000), 0.15f);
+        Invoke(nameof(CheckEndGameOrAds), 0.2f);
+    }
+
+    /// <summary>The continue video was watched: the run goes on from the rewound map at the player's next tap.</summary>
+    public void AdsDoneContinues()
+    {
+        if (CONTINUES is not null)
+            Engine.Tweens.MoveAnchored(CONTINUES, new Vector2(0, 1000), 0.25f);
+        Invoke(nameof(ContinuesNow), 0.25f);
+        m2Play?.ContinuesNow();
+        SFXManager.instance?.SoundPlay();
+    }
+
+    public void ContinuesNow() => BGCONTINUES?.SetActive(false);
+
+    /// <summary>Counts the run end; the 3rd, 6th, 9th... of the app's life show an interstitial before the end screen.</summary>
+    public void CheckEndGameOrAds()
+    {
+        countEndGame++;
+        if (countEndGame % RunEndsPerInterstitial != 0)
+            ShowEndGame();
+        else if (ADSMANAGER.instance is { } ads)
+            ads.ShowAdsEndGame();
+        else
+            ShowEndGame();
+    }
+
+    /// <summary>The end screen: stores the best score and stars, pays the run's coins and diamonds.</summary>
+    public void ShowEndGame()
+    {
+        BGCONTINUES?.SetActive(false);
+        ENDGAME?.SetActive(true);
+        SFXManager.instance?.SoundEndgame();
+
+        var score = ScoreManager.iScore;
+        var stars = TimeLine.iStar;
+        var store = Engine.Preferences;
+        var idText = id.ToString(CultureInfo.InvariantCulture);
+        SetText(txtNameSongEndGame, nameSong);
+        SetText(txtScoreEndGame, Decimal(score));
+
+        var bestKey = DATAMANAGER.KeyBestScore + idText;
+        if (store.GetInt(bestKey) < score)
+            store.SetInt(bestKey, score);
+        SetText(txtHightScoreEndGame, "BEST: " + Decimal(store.GetInt(bestKey)));
+
+        sprStarEndGame?.SetImage("Stars", "star_endgame_" + Decimal(stars));
+        var starKey = DATAMANAGER.KeyStarLevel + idText;
+        if (store.GetInt(starKey) < stars)
+            store.SetInt(starKey, stars);
+
+        // 300 points with 3 stars: 300 * 4 / 30 = 40 coins and 3 / 2 = 1 diamond.
+        var diamondPlus = stars / 2;
+        coinPlusEndGame = score * (stars + 1) / 30;
+        SetText(txtDiamondPlus, "+" + Decimal(diamondPlus));
+        SetText(txtCoinPlus, "+" + Decimal(coinPlusEndGame));
+
+        var diamonds = store.GetInt(DATAMANAGER.KeyDiamond) + diamondPlus;
+        store.SetInt(DATAMANAGER.KeyDiamond, diamonds);
+        var coins = store.GetInt(DATAMANAGER.KeyCoin) + coinPlusEndGame;
+        store.SetInt(DATAMANAGER.KeyCoin, coins);
+        SetText(txtDiamond, Decimal(diamonds));
+        SetText(txtCoin, Decimal(coins));
+        SetText(txtHeart, Decimal(store.GetInt(DATAMANAGER.KeyHeart)));
+
+        sprX2Coin?.SetImage("Menu", "btn_x2coin");
+        isX2 = false;
+        isContinued = false;
+    }
+
+    /// <summary>Double coins: one rewarded video per end screen.</summary>
+    public void Buttonx2Coin()
+    {
+        if (!isX2)
+            ADSMANAGER.instance?.ShowAdsX2Reward();
+    }
+
+    /// <summary>The double-coins video was watched: the run's coins are paid a second time.</summary>
+    public void DoneX2Coin()
+    {
+        if (isX2)
+            return;
+        coinPlusEndGame *= 2;
+        SetText(txtCoinPlus, "+" + Decimal(coinPlusEndGame));
+        var store = Engine.Preferences;
+        var coins = store.GetInt(DATAMANAGER.KeyCoin) + coinPlusEndGame / 2;
+        store.SetInt(DATAMANAGER.KeyCoin, coins);
+        SetText(txtCoin, Decimal(coins));
+        sprX2Coin?.SetImage("Menu", "btn_x2coin_done");
+        isX2 = true;
+        SFXManager.instance?.SoundMoney();
+    }
+
+    /// <summary>Home: back to the menu, or, while the game has no menu, back to the start tap of this song.</summary>
+    public void ButtonHome_Click()
+    {
+        MusicManager.instance?.ResetMusic();
+        TimeLine.instance?.ResetTimeLine();
+        ScoreManager.instance?.ResetScore();
+        ENDGAME?.SetActive(false);
+        if (MENUGAME is null)
+        {
+            m2Play?.RestartMap();
+            INFOLEVELPLAYGAME?.SetActive(true);
+            return;
+        }
+        MENUGAME.SetActive(true);
+        BGGame?.SetImage("Menu", "bg_menu");
+        // The menu's BackMenu(infoLevelPlay) slides the menu back in once the menu is written.
+        DATAMANAGER.instance?.UpdateMoney();
+        if (MapPlay is not null)
+            GameObject.Destroy(MapPlay);
+        MapPlay = null;
+        m2Play = null;
+        GameObject.SetActive(false);
+    }
+
+    /// <summary>Replay: the same map from its start; nothing is reloaded and nothing is spent.</summary>
+    public void ButtonReplay_Click()
+    {
         MusicManager.instance?.ResetMusic();
         TimeLine.instance?.ResetTimeLine();
         ScoreManager.instance?.ResetScore();
         m2Play?.RestartMap();
-        INFOLEVELPLAYGAME?.SetActive(true);
+        ENDGAME?.SetActive(false);
     }
 
-    /// <summary>Runs ended on this play screen since it was created.</summary>
-    public int RunsFinished { get; private set; }
+    /// <summary>Opens the store page to rate the game.</summary>
+    public void ButtonStar_Click()
+    {
+        SFXManager.instance?.SoundClick();
+        Engine.Links.Open(GAMEMANAGER.urlRate);
+    }
+
+    /// <summary>The six-star finish: the victory banner has shown, and the run ends like any other.</summary>
+    public void RunFinished() => CheckEndGameOrAds();
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
+    }
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Leaves the play screen; with no menu to go back to, the game closes.</summary>
     public void LeavePlay()

@@ -12,8 +12,9 @@ namespace Fourfall.Game.Scenes;
 
 /// <summary>
 /// Authors the play screen: background, bottom wall, score and combo, hit status and burst, the progress bar
-/// with its six markers, the banner, the song info panel and the loading panel. Draw depth runs from the
-/// background (z 10) through the map (z 0) to the HUD (z -5) and the loading cover (z -8, -9).
+/// with its six markers, the banner, the song info panel and the loading panel; <see cref="PlayScreenEnd"/> adds
+/// the continue offer and the end screen. Draw depth runs from the background (z 10) through the map (z 0) to
+/// the HUD (z -5), the end of a run (z -7) and the loading cover (z -8, -9).
 /// </summary>
 public static class PlayScreen
 {
@@ -68,6 +69,8 @@ public static class PlayScreen
         play.txtLoadProblem.GameObject.SetActive(false);
         play.btnLoadBack = Button(loading, "btnLoadBack", "Back", play, nameof(GamePlayManager.ButtonLoadBack_Click), 300, 110, 0, -430);
         play.btnLoadBack.SetActive(false);
+
+        PlayScreenEnd.Build(root, play);
         return play;
     }
 
