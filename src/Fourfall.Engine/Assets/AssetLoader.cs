@@ -76,8 +76,20 @@ public sealed class AssetLoader
         return clip;
     }
 
+    /// <summary>
+    /// The file of a sprite image. Atlas and image names come from map files, so each is kept to one plain
+    /// name inside content/Sprites ("../x" becomes ".._x"), and a name that tries to climb out reads as missing.
+    /// </summary>
     public string ImagePath(string atlas, string image) =>
-        System.IO.Path.Combine(ContentRoot, "Sprites", atlas, image + ".png");
+        System.IO.Path.Combine(ContentRoot, "Sprites", PlainName(atlas), PlainName(image) + ".png");
+
+    private static string PlainName(string name)
+    {
+        var plain = name.AsSpan().IndexOfAny("/\\:\0") < 0
+            ? name
+            : string.Concat(name.Select(c => c is '/' or '\\' or ':' or '\0' ? '_' : c));
+        return plain is "" or "." or ".." ? "_" + plain : plain;
+    }
 
     /// <summary>An image's native size in scene units, read from its PNG header; null when it is missing.</summary>
     public Vector2? ImageSizeUnits(string atlas, string image) =>

@@ -27,7 +27,9 @@ public sealed class SystemLinkOpener : ILinkOpener
             return false;
         }
         var info = new ProcessStartInfo(OpenerProgram()) { UseShellExecute = false };
-        info.ArgumentList.Add(uri.AbsoluteUri);
+        // The link as given when it is already well formed: re-printing it would change a store link
+        // ("market://details?id=..." comes out as "market://details/?id=..."). Otherwise its escaped form.
+        info.ArgumentList.Add(Uri.IsWellFormedUriString(url, UriKind.Absolute) ? url : uri.AbsoluteUri);
         return start(info);
     }
 

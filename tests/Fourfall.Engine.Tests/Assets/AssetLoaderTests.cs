@@ -1,0 +1,118 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using Fourfall.Engine.Assets;
+using Fourfall.Engine.Audio;
+using Fourfall.Engine.Services;
+
+namespace Fourfall.Engine.Tests.Assets;
+
+/// <summary>
+/// A folder holding content/ (levels.json, Maps/3.json, Notes/readme.txt, Sprites/Play/note.png) and, beside
+/// it, files that must stay out of reach: secret.json and Sprites/outside.png one level up.
+/// </summary>
+public sealed class AssetLoaderTests : IDisposable
+{
+    private readonly DirectoryInfo root = Directory.CreateTempSubdirectory("fourfall-assets-");
+    private readonly DebugLog log = new();
+    private readonly AssetLoader assets;
+
+    public AssetLoaderTests()
+    {
+        Write("content/levels.json", "{\"Level\": []}");
+        Write("content/Maps/3.json", "{\"version\": 1}");
+        Write("content/Notes/readme.txt", "hello");
+        Write("secret.json", "{\"password\": 1}");
+        WritePng("content/Sprites/Play/note.png", 360, 200);
+        WritePng("Sprites/outside.png", 64, 64);
+        WritePng("content/Sprites/outside.png", 8, 8);
+        assets = new AssetLoader(Path.Combine(root.FullName, "content"), new SimulatedAudioBackend(), log);
+    }
+
+    public void Dispose() => root.Delete(recursive: true);
+
+    [Theory]
+    [InlineData("levels", "{\"Level\": []}")]
+    [InlineData("Maps/3", "{\"version\": 1}")]
+    [InlineData("Notes/readme", "hello")]
+    public void Text_assets_load_by_path_relative_to_content(string assetPath, string expected)
+    {
+        Assert.Equal(expected, assets.LoadText(assetPath));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("Maps/4")]
+    [InlineData("Musics/4")]
+    public void A_missing_asset_is_null_with_one_log_line_however_often_it_is_asked_for(string assetPath)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Null(assets.LoadText(assetPath));
+            Assert.Null(assets.LoadClip(assetPath));
+        }
+
+        Assert.Equal($"error: Asset missing: {assetPath}", Assert.Single(log.Lines));
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("Maps/../../secret")]
+    [InlineData("..\\secret")]
+    [InlineData("Maps/..\\..\\secret")]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("ROOTED")]
+    public void A_path_cannot_reach_outside_content(string assetPath)
+    {
+        if (assetPath == "ROOTED")
+            assetPath = Path.Combine(root.FullName, "secret");
+
+        Assert.Null(assets.LoadText(assetPath));
+        Assert.Null(assets.Resolve(assetPath, new[] { ".json" }));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Images_are_measured_from_their_header_and_unknown_ones_are_null()
+    {
+        Assert.Equal(new Vector2(180, 100), assets.ImageSizeUnits("Play", "note"));
+        Assert.Null(assets.ImageSizeUnits("Play", "gone"));
+        Assert.Equal(Path.Combine(root.FullName, "content", "Sprites", "Play", "note.png"), assets.ImagePath("Play", "note"));
+    }
+
+    // A sprite name comes from a map file: whatever it says, the image stays under content/Sprites.
+    [Theory]
+    [InlineData("..", "outside")]
+    [InlineData("../..", "Sprites/outside")]
+    [InlineData("Play", "../../../Sprites/outside")]
+    [InlineData("ROOTED", "outside")]
+    public void Image_names_cannot_reach_outside_the_sprites_folder(string atlas, string image)
+    {
+        if (atlas == "ROOTED")
+            atlas = Path.Combine(root.FullName, "Sprites");
+        var spritesFolder = Path.GetFullPath(Path.Combine(root.FullName, "content", "Sprites")) + Path.DirectorySeparatorChar;
+
+        Assert.StartsWith(spritesFolder, Path.GetFullPath(assets.ImagePath(atlas, image)));
+        Assert.Null(assets.ImageSizeUnits(atlas, image));
+    }
+
+    private void Write(string relative, string text)
+    {
+        var path = Path.Combine(root.FullName, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private void WritePng(string relative, int width, int height)
+    {
+        var path = Path.Combine(root.FullName, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var bytes = new byte[33];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(bytes.AsSpan(12));
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        File.WriteAllBytes(path, bytes);
+    }
+}
