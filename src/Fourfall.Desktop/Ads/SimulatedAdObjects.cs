@@ -1,0 +1,110 @@
+using Fourfall.Engine.Services;
+
+namespace Fourfall.Desktop.Ads;
+
+/// <summary>A load under way: it finishes, filled or not, once its delay has passed.</summary>
+internal sealed class PendingLoad(double secondsLeft, bool fills)
+{
+    public double SecondsLeft = secondsLeft;
+
+    public bool Fills { get; } = fills;
+}
+
+internal sealed class SimulatedInterstitial(SimulatedAdNetwork network, string adUnitId) : AdInterstitial
+{
+    private PendingLoad? pending;
+    private bool loaded;
+
+    public override string AdUnitId { get; } = adUnitId;
+
+    public bool IsDestroyed { get; private set; }
+
+    public override void Load(AdRequest request)
+    {
+        if (!IsDestroyed)
+            pending = new PendingLoad(network.NextLoadSeconds(), network.NextLoadFills());
+    }
+
+    public override bool IsLoaded() => loaded;
+
+    public override void Show()
+    {
+        if (loaded && network.BeginShow(this, SimulatedAdKind.Interstitial, AdUnitId))
+            loaded = false;
+    }
+
+    public override void Destroy()
+    {
+        IsDestroyed = true;
+        pending = null;
+        loaded = false;
+    }
+
+    public void Advance(double seconds)
+    {
+        if (pending is not { } load)
+            return;
+        load.SecondsLeft -= seconds;
+        if (load.SecondsLeft > 0)
+            return;
+        pending = null;
+        if (load.Fills)
+        {
+            loaded = true;
+            RaiseLoaded();
+        }
+        else
+        {
+            RaiseFailedToLoad("no fill");
+        }
+    }
+
+    public void Dismissed() => RaiseClosed();
+}
+
+internal sealed class SimulatedRewardedVideo(SimulatedAdNetwork network) : AdRewardedVideo
+{
+    private PendingLoad? pending;
+    private bool loaded;
+    private string adUnitId = "";
+
+    public override void Load(AdRequest request, string adUnitId)
+    {
+        this.adUnitId = adUnitId;
+        pending = new PendingLoad(network.NextLoadSeconds(), network.NextLoadFills());
+    }
+
+    public override bool IsLoaded() => loaded;
+
+    public override void Show()
+    {
+        if (!loaded || !network.BeginShow(this, SimulatedAdKind.Rewarded, adUnitId))
+            return;
+        loaded = false;
+        RaiseOpened();
+        RaiseStarted();
+    }
+
+    public void Advance(double seconds)
+    {
+        if (pending is not { } load)
+            return;
+        load.SecondsLeft -= seconds;
+        if (load.SecondsLeft > 0)
+            return;
+        pending = null;
+        if (load.Fills)
+        {
+            loaded = true;
+            RaiseLoaded();
+        }
+        else
+        {
+            RaiseFailedToLoad("no fill");
+        }
+    }
+
+    public void Pay() => RaiseRewarded(new AdReward("reward", 1));
+
+    public void Dismissed() => RaiseClosed();
+}

@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fourfall.Desktop.Audio;
+using Fourfall.Desktop.Input;
+using Fourfall.Desktop.Rendering;
+using Fourfall.Desktop.Scripting;
+using Fourfall.Engine.Services;
+using Raylib_cs;
+
+namespace Fourfall.Desktop.Host;
+
+using Engine = Fourfall.Engine.Engine;
+
+/// <summary>
+/// The desktop loop, in raylib's four sections: the window and devices are set up by the caller; each frame
+/// polls input into the engine, runs <see cref="Engine.Tick"/> with the measured time of the last frame,
+/// draws the scene and tops up the audio streams; the caller closes everything after <see cref="Run"/>.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly Engine engine;
+    private readonly HostOptions options;
+    private readonly DebugLog log;
+    private readonly SceneRenderer renderer;
+    private readonly InputComposer composer = new();
+    private readonly KeyboardReader keyboard = new();
+    private readonly RawInput raw = new();
+    private readonly ScriptPlayer? script;
+    private readonly FrameStats stats = new();
+    private readonly List<string> shotsThisFrame = new();
+    private ErrorScreen? error;
+    private int targetFrameRate;
+
+    public GameHost(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? script, string contentRoot, DebugLog log)
+    {
+        this.engine = engine;
+        this.options = options;
+        this.log = log;
+        this.script = script is null ? null : new ScriptPlayer(script);
+        renderer = new SceneRenderer(contentRoot, log);
+    }
+
+    /// <summary>Runs until the window closes or --exit-after is reached; 0, or 1 after a failed frame.</summary>
+    public int Run()
+    {
+        var frameSeconds = 1f / Math.Max(1, engine.Time.TargetFrameRate);
+        var elapsedSeconds = 0.0;
+        var closedByUser = false;
+        SetFrameRate();
+        while (true)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                closedByUser = true;
+                break;
+            }
+            var letterbox = CurrentLetterbox();
+            var start = Stopwatch.GetTimestamp();
+            if (error is null)
+            {
+                Guard(() =>
+                {
+                    PollInput(letterbox);
+                    engine.Tick(frameSeconds);
+                });
+            }
+            elapsedSeconds = error is null ? engine.Time.TimeSeconds : elapsedSeconds + frameSeconds;
+            var last = engine.QuitRequested
+                       || (options.ExitAfterSeconds is { } exitAfter && elapsedSeconds >= exitAfter - 1e-9);
+            var updated = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            DrawFrame(letterbox);
+            foreach (var shot in shotsThisFrame)
+                FrameCapture.Write(shot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), log);
+            shotsThisFrame.Clear();
+            if (last && options.ScreenshotPath is { } exitShot)
+                FrameCapture.Write(exitShot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), log);
+            var drawn = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+
+            if (engine.Audio is RaylibAudioBackend audio)
+                Guard(audio.Pump);
+            stats.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds);
+            if (last)
+                break;
+            frameSeconds = Raylib.GetFrameTime();
+            if (engine.Time.TargetFrameRate != targetFrameRate)
+                SetFrameRate();
+        }
+
+        if (closedByUser && options.ScreenshotPath is { } closeShot)
+        {
+            // The scene has not changed since the last frame: drawing it again gives that frame.
+            Raylib.BeginDrawing();
+            DrawFrame(CurrentLetterbox());
+            FrameCapture.Write(closeShot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), log);
+            Raylib.EndDrawing();
+        }
+        if (options.DumpScenePath is { } dump)
+            Guard(() => SceneDump.Write(engine.Scenes.Active, dump));
+        if (options.FrameStats)
+            Console.WriteLine(stats.Summary());
+        return error is null ? 0 : 1;
+    }
+
+    private void DrawFrame(Letterbox letterbox)
+    {
+        SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (error is null)
+            Guard(() => renderer.Draw(engine, letterbox));
+        if (error is not null)
+        {
+            // A failed draw can leave the batch mid-way: start the error screen from a clean matrix.
+            SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            error.Draw(renderer.Fonts, letterbox);
+        }
+    }
+
+    private static Letterbox CurrentLetterbox() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    private void PollInput(Letterbox letterbox)
+    {
+        raw.Clear();
+        // raylib reports the mouse in screen coordinates; the picture is laid out in render pixels.
+        var mouse = Raylib.GetMousePosition();
+        var toRender = new Vector2(Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
+            Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+        raw.MouseScreen = letterbox.WindowToScreen(mouse * toRender);
+        raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.WheelNotches = Raylib.GetMouseWheelMove();
+        keyboard.Read(raw.Keys);
+        script?.Step(engine.Time.TimeSeconds, raw, SceneToScreen, shotsThisFrame);
+        if (raw.Keys.Contains(new KeyEvent("F11", Down: true)))
+            GameWindow.ToggleFullscreen();
+        composer.Compose(raw, LaneScreenPoint, engine.Input.Next);
+    }
+
+    private Vector2 SceneToScreen(Vector2 scene) =>
+        engine.MainCamera?.SceneToScreen(scene) ?? scene + new Vector2(360, 640);
+
+    private Vector2 LaneScreenPoint(int lane)
+    {
+        var scene = engine.Input.LaneTouchPoint?.Invoke(lane)
+                    ?? new Vector2(InputComposer.LaneSceneX[lane], InputComposer.LaneSceneY);
+        return SceneToScreen(scene);
+    }
+
+    private void SetFrameRate()
+    {
+        targetFrameRate = engine.Time.TargetFrameRate;
+        Raylib.SetTargetFPS(targetFrameRate);
+    }
+
+    /// <summary>Runs game code; an exception is logged and shown in the window from then on.</summary>
+    public void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Frame failed: {e}");
+            error ??= new ErrorScreen(e);
+        }
+    }
+
+    public void Dispose() => renderer.Dispose();
+}

@@ -1,0 +1,79 @@
+using Fourfall.Engine.Services;
+using Raylib_cs;
+
+namespace Fourfall.Desktop.Host;
+
+/// <summary>The game's window: resizable, HiDPI-aware, fitted to the monitor unless a size is given.</summary>
+public static class GameWindow
+{
+    public const string Title = "Fourfall";
+
+    /// <summary>The default window is 9:16 and this share of the monitor's height.</summary>
+    public const float MonitorHeightShare = 0.85f;
+
+    public static bool Open(HostOptions options, string contentRoot, DebugLog log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.WindowPixels is null)
+            flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        var (width, height) = options.WindowPixels ?? (360, 640);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Window: could not open a window (is a display available?)");
+            return false;
+        }
+        if (options.WindowPixels is null)
+        {
+            FitToMonitor();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        SetIcon(contentRoot);
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        // Escape belongs to the game (back, pause), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return true;
+    }
+
+    /// <summary>F11: borderless fullscreen on the current monitor, and back.</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth <= 0 || monitorHeight <= 0)
+            return;
+        var height = (int)MathF.Round(monitorHeight * MonitorHeightShare);
+        var width = (int)MathF.Round(height * 9f / 16f);
+        if (width > monitorWidth)
+        {
+            width = monitorWidth;
+            height = (int)MathF.Round(width * 16f / 9f);
+        }
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
+    }
+
+    private static void SetIcon(string contentRoot)
+    {
+        var file = Path.Join(contentRoot, "Sprites", "Menu", "icon.png");
+        if (!File.Exists(file))
+            return;
+        var image = Raylib.LoadImage(file);
+        unsafe
+        {
+            if (image.Data == null)
+                return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+}

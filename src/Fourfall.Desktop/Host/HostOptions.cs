@@ -1,0 +1,30 @@
+namespace Fourfall.Desktop.Host;
+
+/// <summary>What the command line asked for. Null means "not given": the host picks its default.</summary>
+public sealed class HostOptions
+{
+    public string? DataDirectory { get; set; }
+
+    public (int Width, int Height)? WindowPixels { get; set; }
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>PNG written from the last drawn frame when the program exits.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Seconds of game time after which the program exits with 0.</summary>
+    public double? ExitAfterSeconds { get; set; }
+
+    public string? ScriptPath { get; set; }
+
+    /// <summary>JSON of the scene tree written when the program exits.</summary>
+    public string? DumpScenePath { get; set; }
+
+    /// <summary>No sound device: the music clock still runs on game time.</summary>
+    public bool Silent { get; set; }
+
+    /// <summary>Print update and draw time per frame (median, 99th percentile) at exit.</summary>
+    public bool FrameStats { get; set; }
+
+    public bool Help { get; set; }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Fourfall.Engine.Rendering;
+
+namespace Fourfall.Desktop.Rendering;
+
+/// <summary>
+/// Fits the 720 x 1280 play area into a window of any size, centred, with bars on the long side.
+/// Window pixels have their origin at the top-left, y down; screen units at the bottom-left, y up.
+/// The renderer and the input use this one mapping, so a click lands where the picture is.
+/// </summary>
+public readonly record struct Letterbox
+{
+    public Letterbox(float windowWidth, float windowHeight)
+    {
+        WindowWidth = windowWidth;
+        WindowHeight = windowHeight;
+        PixelsPerUnit = MathF.Max(1e-6f, MathF.Min(windowWidth / Camera.ScreenWidth, windowHeight / Camera.ScreenHeight));
+        OffsetX = (windowWidth - Camera.ScreenWidth * PixelsPerUnit) / 2;
+        OffsetY = (windowHeight - Camera.ScreenHeight * PixelsPerUnit) / 2;
+    }
+
+    public float WindowWidth { get; }
+
+    public float WindowHeight { get; }
+
+    /// <summary>Window pixels per screen unit: 1.5 in a 1080 x 1920 window.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <summary>Width of the left bar in pixels.</summary>
+    public float OffsetX { get; }
+
+    /// <summary>Height of the top bar in pixels.</summary>
+    public float OffsetY { get; }
+
+    public Vector2 WindowToScreen(Vector2 pixel) =>
+        new((pixel.X - OffsetX) / PixelsPerUnit, Camera.ScreenHeight - (pixel.Y - OffsetY) / PixelsPerUnit);
+
+    public Vector2 ScreenToWindow(Vector2 screen) =>
+        new(OffsetX + screen.X * PixelsPerUnit, OffsetY + (Camera.ScreenHeight - screen.Y) * PixelsPerUnit);
+
+    /// <summary>Screen units to window pixels as a matrix (row vectors, as System.Numerics composes them).</summary>
+    public Matrix3x2 ScreenToWindowMatrix =>
+        new(PixelsPerUnit, 0, 0, -PixelsPerUnit, OffsetX, OffsetY + Camera.ScreenHeight * PixelsPerUnit);
+}
