@@ -5,9 +5,14 @@ namespace Fourfall.Desktop.Ads;
 /// <summary>A load under way: it finishes, filled or not, once its delay has passed.</summary>
 internal sealed class PendingLoad(double secondsLeft, bool fills)
 {
-    public double SecondsLeft = secondsLeft;
+    private double secondsLeft = secondsLeft;
 
-    public bool Fills { get; } = fills;
+    /// <summary>Null while the load is under way; then whether it filled.</summary>
+    public bool? Advance(double seconds)
+    {
+        secondsLeft -= seconds;
+        return secondsLeft > 0 ? null : fills;
+    }
 }
 
 internal sealed class SimulatedInterstitial(SimulatedAdNetwork network, string adUnitId) : AdInterstitial
@@ -42,13 +47,10 @@ internal sealed class SimulatedInterstitial(SimulatedAdNetwork network, string a
 
     public void Advance(double seconds)
     {
-        if (pending is not { } load)
-            return;
-        load.SecondsLeft -= seconds;
-        if (load.SecondsLeft > 0)
+        if (pending?.Advance(seconds) is not { } fills)
             return;
         pending = null;
-        if (load.Fills)
+        if (fills)
         {
             loaded = true;
             RaiseLoaded();
@@ -87,13 +89,10 @@ internal sealed class SimulatedRewardedVideo(SimulatedAdNetwork network) : AdRew
 
     public void Advance(double seconds)
     {
-        if (pending is not { } load)
-            return;
-        load.SecondsLeft -= seconds;
-        if (load.SecondsLeft > 0)
+        if (pending?.Advance(seconds) is not { } fills)
             return;
         pending = null;
-        if (load.Fills)
+        if (fills)
         {
             loaded = true;
             RaiseLoaded();

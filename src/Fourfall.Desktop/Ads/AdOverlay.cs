@@ -1,0 +1,179 @@
+using System.Numerics;
+using Fourfall.Desktop.Rendering;
+using Fourfall.Engine.Input;
+using Fourfall.Engine.Services;
+using Fourfall.Game.Scenes;
+using Raylib_cs;
+using EngineColor = Fourfall.Engine.Rendering.Color;
+
+namespace Fourfall.Desktop.Ads;
+
+/// <summary>
+/// Shows the simulated network's advertisement over the whole play area and takes the frame's input while it
+/// is up: the game sees no taps, keys or touches under an advertisement. The close control is a round X in
+/// the top-right corner (Escape too): an interstitial offers it after its countdown, a rewarded video at once,
+/// paying only if its countdown has run out.
+/// </summary>
+public sealed class AdOverlay : IDisposable
+{
+    /// <summary>The close control's centre and radius in screen units (720 x 1280, y up).</summary>
+    public static readonly Vector2 CloseCentre = new(650, 1212);
+
+    public const float CloseRadiusUnits = 34;
+
+    /// <summary>A little more than the drawn circle, so a click on its rim counts.</summary>
+    public const float CloseHitRadiusUnits = 50;
+
+    private readonly SimulatedAdNetwork network;
+    private readonly FontCache fonts;
+    private readonly List<string> lines = new();
+    private bool pressedOnClose;
+
+    public AdOverlay(SimulatedAdNetwork network, string contentRoot, DebugLog log)
+    {
+        this.network = network;
+        fonts = new FontCache(contentRoot, log);
+    }
+
+    public bool IsShowing => network.Showing is not null;
+
+    /// <summary>
+    /// Advances the network by the frame and, while an advertisement shows, handles its close control and
+    /// empties <paramref name="next"/> (the input gathered for the coming frame). True when it took the input.
+    /// </summary>
+    public bool Update(float frameSeconds, InputFrame next)
+    {
+        network.Advance(frameSeconds);
+        if (network.Showing is not { } ad)
+        {
+            pressedOnClose = false;
+            return false;
+        }
+        var overClose = Vector2.Distance(next.PointerPosition, CloseCentre) <= CloseHitRadiusUnits;
+        if (next.PointerPressed)
+            pressedOnClose = overClose;
+        var clicked = next.PointerReleased && pressedOnClose && overClose;
+        if (next.PointerReleased)
+            pressedOnClose = false;
+        if ((clicked || next.KeysDown.Contains("ESCAPE")) && ad.CanClose)
+            network.Close();
+        next.Clear();
+        next.PointerDown = false;
+        return true;
+    }
+
+    /// <summary>Draws the advertisement, if one shows, in window pixels over the finished scene.</summary>
+    public void Draw(Letterbox viewport)
+    {
+        if (network.Showing is not { } ad)
+            return;
+        var ppu = viewport.PixelsPerUnit;
+        var topLeft = viewport.ScreenToWindow(new Vector2(0, 1280));
+        Raylib.DrawRectangleGradientV((int)topLeft.X, (int)topLeft.Y, (int)(720 * ppu), (int)(1280 * ppu),
+            Rgb(SceneKit.Panel), Rgb(EngineColor.FromHex("#0B0A1F")));
+
+        Pill(viewport, new Vector2(40, 1196), new Vector2(ad.IsTest ? 210 : 150, 40), SceneKit.Gold, ad.IsTest ? "TEST AD" : "AD",
+            EngineColor.FromHex("#0B0A1F"));
+        Text(viewport, ad.Kind == SimulatedAdKind.Rewarded ? "Rewarded video" : "Advertisement", 24, "bold",
+            new Vector2(ad.IsTest ? 270 : 210, 1216), SceneKit.Muted, centred: false);
+
+        var card = Rect(viewport, new Vector2(70, 1080), new Vector2(580, 620));
+        Raylib.DrawRectangleRounded(card, 0.08f, 12, Rgb(EngineColor.FromHex("#241E55")));
+        Raylib.DrawRectangleRoundedLinesEx(card, 0.08f, 12, MathF.Max(1, 3 * ppu), Rgb(SceneKit.Muted.WithAlpha(0.5f)));
+        FallingTiles(viewport, ad.ShownSeconds);
+        Text(viewport, "FOURFALL", 84, "black", new Vector2(360, 570), SceneKit.Gold);
+        Text(viewport, "Four lanes. Twenty songs.\nTap every tile in time.", 32, "bold", new Vector2(360, 480), SceneKit.Ink);
+
+        Countdown(viewport, ad);
+        if (ad.CanClose)
+            CloseControl(viewport, ad);
+    }
+
+    /// <summary>Four lanes of tiles sliding down the card, one tile a lane, a beat apart.</summary>
+    private static void FallingTiles(Letterbox viewport, double shownSeconds)
+    {
+        const float top = 1040, bottom = 640, tileHeight = 110;
+        for (var lane = 0; lane < 4; lane++)
+        {
+            var x = 130 + lane * 120;
+            Raylib.DrawRectangleRec(Rect(viewport, new Vector2(x - 2, top), new Vector2(104, top - bottom)), Rgb(EngineColor.FromHex("#1B1740")));
+            var phase = (float)((shownSeconds * 0.9 + lane * 0.37) % 1.0);
+            var y = top - phase * (top - bottom - tileHeight);
+            Raylib.DrawRectangleRounded(Rect(viewport, new Vector2(x + 8, y), new Vector2(84, tileHeight)), 0.25f, 8,
+                Rgb(lane % 2 == 0 ? SceneKit.Gold : EngineColor.FromHex("#6F5CFF")));
+        }
+    }
+
+    private void Countdown(Letterbox viewport, SimulatedAd ad)
+    {
+        var centre = viewport.ScreenToWindow(new Vector2(360, 260));
+        var ppu = viewport.PixelsPerUnit;
+        Raylib.DrawRing(centre, 62 * ppu, 74 * ppu, 0, 360, 64, Rgb(SceneKit.Panel));
+        var sweep = (float)(360 * ad.Progress);
+        Raylib.DrawRing(centre, 62 * ppu, 74 * ppu, -90, -90 + sweep, 64, Rgb(SceneKit.Gold));
+        var rewarded = ad.Kind == SimulatedAdKind.Rewarded;
+        if (!ad.CountdownDone)
+        {
+            Text(viewport, ad.SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, "black",
+                new Vector2(360, 260), SceneKit.Ink);
+            Text(viewport, rewarded ? "Watch to the end for your reward\nClosing now forfeits it" : "You can close this in a moment",
+                26, "bold", new Vector2(360, 140), SceneKit.Muted);
+        }
+        else
+        {
+            Text(viewport, rewarded ? "\u2713" : "\u00D7", 64, "black", new Vector2(360, 260), SceneKit.Gold);
+            Text(viewport, rewarded ? "Reward earned! Close to collect it" : "Close the ad to go on", 26, "bold",
+                new Vector2(360, 140), SceneKit.Ink);
+        }
+    }
+
+    private void CloseControl(Letterbox viewport, SimulatedAd ad)
+    {
+        var centre = viewport.ScreenToWindow(CloseCentre);
+        var ppu = viewport.PixelsPerUnit;
+        var early = ad.Kind == SimulatedAdKind.Rewarded && !ad.CountdownDone;
+        Raylib.DrawCircleV(centre, CloseRadiusUnits * ppu, Rgb(early ? SceneKit.Panel : SceneKit.Ink));
+        var arm = 12 * ppu;
+        var ink = Rgb(early ? SceneKit.Muted : EngineColor.FromHex("#0B0A1F"));
+        Raylib.DrawLineEx(centre - new Vector2(arm, arm), centre + new Vector2(arm, arm), 5 * ppu, ink);
+        Raylib.DrawLineEx(centre - new Vector2(arm, -arm), centre + new Vector2(arm, -arm), 5 * ppu, ink);
+    }
+
+    private void Pill(Letterbox viewport, Vector2 topLeftScreen, Vector2 sizeUnits, EngineColor fill, string caption, EngineColor ink)
+    {
+        var rect = Rect(viewport, topLeftScreen, sizeUnits);
+        Raylib.DrawRectangleRounded(rect, 1f, 12, Rgb(fill));
+        Text(viewport, caption, 24, "black", topLeftScreen + new Vector2(sizeUnits.X / 2, -sizeUnits.Y / 2), ink);
+    }
+
+    /// <summary>Draws text centred (or left-aligned) on a screen point, line by line.</summary>
+    private void Text(Letterbox viewport, string text, float sizeUnits, string fontName, Vector2 anchorScreen, EngineColor color,
+        bool centred = true)
+    {
+        var pixels = sizeUnits * viewport.PixelsPerUnit;
+        var font = fonts.Get(fontName, pixels);
+        TextLayout.Lines(text, 0, s => Raylib.MeasureTextEx(font, s, pixels, 0).X, lines);
+        var lineHeight = pixels * 1.15f;
+        var anchor = viewport.ScreenToWindow(anchorScreen);
+        var y = anchor.Y - lineHeight * lines.Count / 2 + (lineHeight - pixels) / 2;
+        foreach (var line in lines)
+        {
+            var width = Raylib.MeasureTextEx(font, line, pixels, 0).X;
+            var x = centred ? anchor.X - width / 2 : anchor.X;
+            Raylib.DrawTextEx(font, line, new Vector2(x, y), pixels, 0, Rgb(color));
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>A window rectangle from its top-left corner in screen units and its size in units.</summary>
+    private static Rectangle Rect(Letterbox viewport, Vector2 topLeftScreen, Vector2 sizeUnits)
+    {
+        var p = viewport.ScreenToWindow(topLeftScreen);
+        return new Rectangle(p.X, p.Y, sizeUnits.X * viewport.PixelsPerUnit, sizeUnits.Y * viewport.PixelsPerUnit);
+    }
+
+    private static Color Rgb(EngineColor c) =>
+        new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
+
+    public void Dispose() => fonts.Dispose();
+}
