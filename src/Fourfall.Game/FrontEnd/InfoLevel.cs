@@ -1,14 +1,45 @@
+using System.Globalization;
+using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using Fourfall.Game.Ads;
+using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
 
 namespace Fourfall.Game.FrontEnd;
 
 /// <summary>
-/// A song-list entry of one catalogue record. It carries the song's id, name and speed into a play and is
-/// handed back to the menu afterwards.
+/// A song-list entry of one catalogue record, with one of three faces: playable (stars and best score),
+/// locked (how to unlock it: a video, coins or diamonds) or coming soon. It carries the song's id, name and
+/// speed into a play and is handed back to the menu afterwards.
 /// </summary>
 public sealed class InfoLevel : Behaviour
 {
+    /// <summary>Songs above this id are announced but not playable yet.</summary>
+    public const int LastPlayableId = 20;
+
+    /// <summary>The head pictures "1" to "10" have an atlas of their own (the note skins use decimal names too).</summary>
+    public const string HeadAtlas = "Heads";
+
+    /// <summary>The state of a coming-soon entry.</summary>
+    public const int StatusComingSoon = 10;
+
+    /// <summary>The state of an unlocked entry (the stored unlock flag).</summary>
+    public const int StatusUnlocked = 1;
+
+    public TextLabel? ID;
+    public TextLabel? NAMESONG;
+    public TextLabel? PLAY;
+    public TextLabel? BESTSCORE;
+    public Sprite? SprBGLevel;
+    public Sprite? sprHeadSong;
+    public Sprite? sprButton;
+    public Sprite? sprHeadButton;
+    public Sprite? sprStar;
+    public GameObject? ParHead;
+    public GameObject? ParButton;
+    public GameObject? btnPlay;
+    public GameObject? btnLock;
+
     public int id;
     public string nameSong = "";
     public int speed;
@@ -16,10 +47,135 @@ public sealed class InfoLevel : Behaviour
     public int price;
     public int iStatusLevel;
 
-    /// <summary>Reward of the song's advertisement: stored as unlocked and shown playable. (Filled in with the song list.)</summary>
+    public readonly Color clOpen = new(0, 0, 0, 0.6f);
+    public readonly Color clLock = new(0, 0, 0, 0.3f);
+    public readonly Color clTextLock = new(0, 75 / 255f, 75 / 255f, 1);
+
+    /// <summary>Takes the record and shows its face.</summary>
+    public void getInfoLevel(int idLevel, string nameMap, int speed, int type, int price)
+    {
+        id = idLevel;
+        nameSong = nameMap;
+        this.type = type;
+        this.price = price;
+        this.speed = speed;
+        if (idLevel > LastPlayableId)
+            LevelComingSoon();
+        else
+            ShowInfo();
+    }
+
+    /// <summary>Reads the stored unlock flag; a free song is playable whatever it holds.</summary>
+    public void ShowInfo()
+    {
+        iStatusLevel = Stored(DATAMANAGER.KeyLockLevel + Decimal(id));
+        SetText(ID, Decimal(id));
+        SetText(NAMESONG, nameSong);
+        if (iStatusLevel == StatusUnlocked || type == 0)
+            ShowPlayableFace();
+        else
+            ShowLockedFace();
+    }
+
+    private void ShowPlayableFace()
+    {
+        btnPlay?.SetActive(true);
+        btnLock?.SetActive(false);
+        SetColor(SprBGLevel, clOpen);
+        SetImage(sprButton, "btn_play");
+        ParHead?.SetActive(true);
+        ParButton?.SetActive(false);
+        sprHeadSong?.SetImage(HeadAtlas, HeadPicture(id));
+        ShowDoneLevel();
+    }
+
+    private void ShowLockedFace()
+    {
+        btnPlay?.SetActive(false);
+        btnLock?.SetActive(true);
+        SetColor(SprBGLevel, clLock);
+        ParHead?.SetActive(false);
+        ParButton?.SetActive(true);
+        if (PLAY is not null)
+            PLAY.Color = clTextLock;
+        sprHeadButton?.GameObject.SetActive(true);
+        sprHeadSong?.SetImage("Menu", "head_lock");
+        SetImage(sprStar, "star_0");
+        SetText(BESTSCORE, "0");
+        var (button, label, icon) = type switch
+        {
+            1 => ("btn_ads", "FREE", "icon_ads"),
+            2 => ("btn_lock", "x" + Decimal(price), "gold"),
+            _ => ("btn_lock", "x" + Decimal(price), "gem"),
+        };
+        SetImage(sprButton, button);
+        SetText(PLAY, label);
+        SetImage(sprHeadButton, icon);
+    }
+
+    /// <summary>Songs past the last one ready are shown with a red "COMING SOON" and ignore taps.</summary>
+    public void LevelComingSoon()
+    {
+        iStatusLevel = StatusComingSoon;
+        SetText(ID, Decimal(id));
+        SetText(NAMESONG, nameSong);
+        btnPlay?.SetActive(true);
+        btnLock?.SetActive(false);
+        sprHeadSong?.SetImage(HeadAtlas, HeadPicture(id));
+        SetColor(SprBGLevel, clOpen);
+        SetImage(sprButton, "btn_play");
+        ParHead?.SetActive(true);
+        ParButton?.SetActive(false);
+        if (btnPlay?.GetComponentsInChildren<TextLabel>().FirstOrDefault() is { } caption)
+        {
+            caption.Text = "COMING SOON";
+            caption.Color = new Color(1, 0, 0, 1);
+            caption.Transform.LocalScale = new System.Numerics.Vector3(0.55f);
+        }
+    }
+
+    /// <summary>A tap on the entry: play, unlock, or nothing for a song still to come.</summary>
+    public void LevelClick()
+    {
+        if (iStatusLevel == StatusComingSoon)
+            return;
+        if (iStatusLevel == StatusUnlocked || type == 0)
+        {
+            MenuGameManager.instance?.LoadScenePlayGame(this);
+            SFXManager.instance?.SoundPlay();
+        }
+        else if (type == 1)
+            ADSMANAGER.instance?.ShowAdsUnlockLevel(this);
+        else if (type == 2)
+            DATAMANAGER.instance?.BuyLevelWithCoin(id, price, this);
+        else
+            DATAMANAGER.instance?.BuyLevelWithDiamond(id, price, this);
+    }
+
+    /// <summary>Stores the unlock and shows the playable face; the stars and best score stay at 0 until a play.</summary>
     public void UnlockLevel()
     {
+        DATAMANAGER.instance?.setData(DATAMANAGER.KeyLockLevel + Decimal(id), 1);
+        btnPlay?.SetActive(true);
+        btnLock?.SetActive(false);
+        iStatusLevel = StatusUnlocked;
+        sprHeadSong?.SetImage(HeadAtlas, HeadPicture(id));
+        SetColor(SprBGLevel, clOpen);
+        SetImage(sprButton, "btn_play");
+        ParHead?.SetActive(true);
+        ParButton?.SetActive(false);
+        SFXManager.instance?.SoundUnlockLevel();
     }
+
+    /// <summary>Shows the stored stars and best score (after a play of this song).</summary>
+    public void ShowDoneLevel()
+    {
+        SetImage(sprStar, "star_" + Decimal(Stored(DATAMANAGER.KeyStarLevel + Decimal(id))));
+        SetText(BESTSCORE, Decimal(Stored(DATAMANAGER.KeyBestScore + Decimal(id))));
+    }
+
+    /// <summary>Ten head pictures repeat down the list: ids 1-10 give "1"-"10", 11 gives "1" again, 20 gives "10".</summary>
+    public static string HeadPicture(int id) => Decimal((id - 1) % 10 + 1);
 
     /// <summary>An entry for a record, for a play started without the song list.</summary>
     public static InfoLevel ForRecord(InfoDataLevel record, GameObject holder)
@@ -31,5 +187,27 @@ public sealed class InfoLevel : Behaviour
         entry.type = record.type;
         entry.price = record.price;
         return entry;
+    }
+
+    private int Stored(string key) => DATAMANAGER.instance?.getData(key) ?? 0;
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
+    }
+
+    private static void SetImage(Sprite? sprite, string image)
+    {
+        if (sprite is not null)
+            sprite.Image = image;
+    }
+
+    private static void SetColor(Sprite? sprite, Color color)
+    {
+        if (sprite is not null)
+            sprite.Color = color;
     }
 }

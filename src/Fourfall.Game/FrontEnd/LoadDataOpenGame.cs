@@ -1,10 +1,25 @@
+using System.Collections;
+using System.Globalization;
+using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using Fourfall.Engine.Timing;
+using Fourfall.Game.Ads;
+using Fourfall.Game.Audio;
+using Fourfall.Game.Data;
+using Fourfall.Game.Gameplay;
 
 namespace Fourfall.Game.FrontEnd;
 
-/// <summary>The loading screen. (Outline: the front end fills it in.)</summary>
+/// <summary>
+/// The loading screen: wakes the game's groups one at a time while a percentage counts up and a circle
+/// turns, has the menu build its song list, then asks for the opening interstitial. When that is over the
+/// menu music starts and the loading screen removes itself.
+/// </summary>
 public sealed class LoadDataOpenGame : Behaviour
 {
+    /// <summary>The count stops here; the opening interstitial is asked for right after it shows.</summary>
+    public const int LastPercent = 98;
+
     private sealed class ClassWide
     {
         public LoadDataOpenGame? instance;
@@ -16,14 +31,128 @@ public sealed class LoadDataOpenGame : Behaviour
         private set => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance = value;
     }
 
+    public GameObject? DATA;
+    public GameObject? GAME;
+    public GameObject? MUSIC;
+    public GameObject? SFX;
+    public GameObject? ADS;
+    public GameObject? MENUGAME;
+    public TextLabel? txtLoading;
+    public GameObject? CirLoad;
+
+    /// <summary>The spinner's angle in degrees.</summary>
+    public int angle;
+
     public override void Awake()
     {
+        Engine.Time.TargetFrameRate = 60;
         if (instance is null)
             instance = this;
     }
 
-    /// <summary>The opening interstitial is over: the menu music starts and the loading screen goes.</summary>
+    public override void Start() => StartRoutine(LoadData(), nameof(LoadData));
+
+    /// <summary>5 degrees clockwise a frame: 300 degrees a second at 60 frames per second.</summary>
+    public override void Update()
+    {
+        angle -= 5;
+        if (CirLoad is not null)
+            CirLoad.Transform.LocalRotationDegrees = angle;
+    }
+
+    public void setTextLoading(int percent)
+    {
+        if (txtLoading is not null)
+            txtLoading.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>
+    /// Shows 0, 5, ... 40 while the groups wake (1.1 s of waits in all), then 41 to 98 one a frame. The
+    /// player data wakes first, so the catalogue is read and a first run reset before anything reads them.
+    /// </summary>
+    private IEnumerator LoadData()
+    {
+        setTextLoading(0);
+        DATA?.SetActive(true);
+        var idSong = DATAMANAGER.instance?.getData(DATAMANAGER.KeyLevelSelected) ?? 0;
+        yield return null;
+
+        setTextLoading(5);
+        if (GamePlayManager.instance is { infoLevelPlay: not null } play)
+        {
+            StandAsideForPlay(play);
+            yield break;
+        }
+        MUSIC?.SetActive(true);
+        var clip = Engine.Assets.LoadClip("Musics/" + idSong.ToString(CultureInfo.InvariantCulture));
+        MusicManager.instance?.LoadMusic(clip);
+        yield return null;
+
+        setTextLoading(10);
+        GAME?.SetActive(true);
+        yield return Wait.Seconds(0.1f);
+
+        setTextLoading(15);
+        SFX?.SetActive(true);
+        yield return Wait.Seconds(0.1f);
+
+        setTextLoading(20);
+        ADS?.SetActive(true);
+        yield return Wait.Seconds(0.2f);
+
+        setTextLoading(25);
+        MENUGAME?.SetActive(true);
+        yield return Wait.Seconds(0.2f);
+
+        setTextLoading(30);
+        ADSMANAGER.instance?.RequestInterstitial();
+        yield return Wait.Seconds(0.25f);
+
+        setTextLoading(35);
+        ADSMANAGER.instance?.RequestRewardBasedVideo();
+        yield return Wait.Seconds(0.25f);
+
+        setTextLoading(40);
+        if (MenuGameManager.instance is { } menu)
+            menu.StartRoutine(menu.LoadDataMenu(idSong), nameof(MenuGameManager.LoadDataMenu));
+        // The list is built within the frame, so this never waits in practice; a menu that never gets
+        // ready keeps the screen at 40% with the circle turning.
+        while (!MenuGameManager.isLoadDoneMenu)
+            yield return Wait.Seconds(Engine.Time.DeltaSeconds);
+
+        var counter = 41;
+        while (true)
+        {
+            setTextLoading(counter);
+            counter++;
+            if (counter > LastPercent)
+            {
+                ADSMANAGER.instance?.ShowAdsOpenGame();
+                yield break;
+            }
+            yield return Wait.Seconds(Engine.Time.DeltaSeconds);
+        }
+    }
+
+    /// <summary>
+    /// A play was started straight away (the command line's level, or a test of the play screen): there is
+    /// no menu to come back to, so the rest of the game wakes at once, Home returns to the song's start, and
+    /// the loading screen leaves without touching the music.
+    /// </summary>
+    private void StandAsideForPlay(GamePlayManager play)
+    {
+        GAME?.SetActive(true);
+        SFX?.SetActive(true);
+        ADS?.SetActive(true);
+        play.MENUGAME = null;
+        GameObject.Destroy(GameObject);
+    }
+
+    /// <summary>The opening interstitial is over (or none was loaded): the menu music starts and the loading screen goes.</summary>
     public void LoadDataDone()
     {
+        MusicManager.instance?.PlayMusic();
+        MusicManager.instance?.LoopMusic(true);
+        GameObject.Destroy(GameObject);
     }
 }

@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Scene;
+using Fourfall.Engine.Timing;
+
+namespace Fourfall.Game.FrontEnd;
+
+/// <summary>
+/// The online tab's match finder. It looks like a search for three opponents, but everything happens on the
+/// device: each card reveals a made-up opponent after its own random delay, a timer counts the seconds, and
+/// when the third opponent shows a countdown runs from 3 to 0. Nothing is sent or received.
+/// </summary>
+public sealed class OnlineManager : Behaviour
+{
+    public const int Idle = 0;
+    public const int Searching = 1;
+    public const int Found = 2;
+
+    /// <summary>Each card's avatars, from the first number up to but not including the second: no two cards share one.</summary>
+    public static readonly (int Min, int Max)[] AvatarRanges = { (0, 5), (5, 9), (9, 13) };
+
+    private sealed class ClassWide
+    {
+        public OnlineManager? instance;
+        public int countEnemy;
+    }
+
+    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+
+    public static OnlineManager? instance
+    {
+        get => Shared.instance is { IsDestroyed: false } live ? live : null;
+        private set => Shared.instance = value;
+    }
+
+    /// <summary>Opponents revealed in the current search.</summary>
+    public static int countEnemy
+    {
+        get => Shared.countEnemy;
+        set => Shared.countEnemy = value;
+    }
+
+    public TextLabel? timeFinding;
+    public TextLabel? timeStart;
+    public List<OnlineInfoPlayer> lstOIP = new();
+    public Sprite? sprButtonFind;
+    public GameObject? StarButton;
+    public GameObject? ButtonFind;
+    public GameObject? Top;
+    public GameObject? Bottom;
+
+    public int countTimeFinding;
+    public int countTimeStart = 3;
+    public int iFinding;
+
+    private Vector3 timeStartRest;
+
+    public override void Awake()
+    {
+        if (instance is null)
+            instance = this;
+        if (timeStart is not null)
+            timeStartRest = timeStart.Transform.LocalPosition;
+    }
+
+    /// <summary>The find button: starts a search, cancels a running one, or resets a finished one.</summary>
+    public void FindMatch_Click()
+    {
+        switch (iFinding)
+        {
+            case Idle:
+                StartSearch();
+                break;
+            case Searching:
+                iFinding = Idle;
+                BackToIdle();
+                break;
+            default:
+                iFinding = Idle;
+                ButtonFind?.SetActive(true);
+                BackToIdle();
+                break;
+        }
+    }
+
+    private void StartSearch()
+    {
+        iFinding = Searching;
+        countTimeFinding = 0;
+        countEnemy = 0;
+        StarButton?.SetActive(false);
+        SetButtonImage("exit_match");
+        for (var i = 0; i < lstOIP.Count && i < AvatarRanges.Length; i++)
+            lstOIP[i].RandomFindMatch(AvatarRanges[i].Min, AvatarRanges[i].Max);
+        Slide(Top, new Vector2(0, 200), 0.25f);
+        Slide(Bottom, new Vector2(0, -200), 0.2f);
+        StartRoutine(nameof(CountTimeFinding));
+    }
+
+    /// <summary>What a cancel and a reset share; a countdown already running goes on to 0.</summary>
+    private void BackToIdle()
+    {
+        StarButton?.SetActive(true);
+        SetButtonImage("find_match");
+        foreach (var card in lstOIP)
+            card.CancelFind();
+        Slide(Top, Vector2.Zero, 0.25f);
+        Slide(Bottom, Vector2.Zero, 0.25f);
+        StopRoutine(nameof(CountTimeFinding));
+        if (timeFinding is not null)
+            timeFinding.Text = "";
+    }
+
+    /// <summary>The third opponent is in: the timer keeps its last text and the countdown starts.</summary>
+    public void FindDone()
+    {
+        iFinding = Found;
+        ButtonFind?.SetActive(false);
+        StopRoutine(nameof(CountTimeFinding));
+        countTimeStart = 3;
+        // A countdown left over from a reset search gives way to this one, so every search counts 3, 2, 1, 0.
+        StopRoutine(nameof(CountTimeStart));
+        StartRoutine(nameof(CountTimeStart));
+    }
+
+    /// <summary>Shows 0, 1, 2, ... at whole seconds after the search started.</summary>
+    public IEnumerator CountTimeFinding()
+    {
+        if (timeFinding is not null)
+            timeFinding.Text = "Searching Random Z.E.N.O: (00:0" + countTimeFinding.ToString(CultureInfo.InvariantCulture) + ")";
+        yield return Wait.Seconds(1f);
+        countTimeFinding++;
+        StartRoutine(nameof(CountTimeFinding));
+    }
+
+    /// <summary>Shows 3, 2, 1, 0 a second apart, each with a shake; the label keeps the 0.</summary>
+    public IEnumerator CountTimeStart()
+    {
+        if (timeStart is not null)
+        {
+            timeStart.Text = countTimeStart.ToString(CultureInfo.InvariantCulture);
+            var label = timeStart.GameObject;
+            Engine.Tweens.Kill(label);
+            label.Transform.LocalPosition = timeStartRest;
+            Engine.Tweens.Shake(label, 0.5f, 10f, 10, 90f, snapping: false, fadeOut: true);
+        }
+        yield return Wait.Seconds(1f);
+        if (countTimeStart <= 0)
+            yield break;
+        countTimeStart--;
+        StartRoutine(nameof(CountTimeStart));
+    }
+
+    private void SetButtonImage(string image)
+    {
+        if (sprButtonFind is not null)
+            sprButtonFind.Image = image;
+    }
+
+    private void Slide(GameObject? half, Vector2 to, float seconds)
+    {
+        if (half is null)
+            return;
+        Engine.Tweens.Kill(half);
+        Engine.Tweens.MoveAnchored(half, to, seconds);
+    }
+}
