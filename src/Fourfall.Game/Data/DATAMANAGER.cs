@@ -201,8 +201,8 @@ public sealed class DATAMANAGER : Behaviour
 
     private enum ShopTab { Hearts, Coins, Diamonds }
 
-    // TODO: call the menu's Button_ShopHeart / Button_ShopGold / Button_ShopDiamond once MenuGameManager exists.
-    private static void OpenShop(ShopTab tab) => ShopFallback.Open((int)tab + 1);
+    // TODO: MenuGameManager.instance.Button_ShopHeart / Button_ShopGold / Button_ShopDiamond once the menu is in.
+    private static void OpenShop(ShopTab tab) => (tab switch { ShopTab.Hearts => (Action)ShopOpener.Hearts, ShopTab.Coins => ShopOpener.Coins, _ => ShopOpener.Diamonds })();
 
     /// <summary>Developer reset: every song unlocked and 100 of each currency until the next launch.</summary>
     public void TEST()
