@@ -1,0 +1,80 @@
+using Fourfall.Desktop.Host;
+
+namespace Fourfall.Desktop.Tests.Host;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, Func<HostOptions, object?>, object?> Accepted => new()
+    {
+        { "--data-dir /tmp/player", o => o.DataDirectory, "/tmp/player" },
+        { "--data-dir=/tmp/a=b", o => o.DataDirectory, "/tmp/a=b" },
+        { "--window 540x960", o => o.WindowPixels, (540, 960) },
+        { "--window 1920X1080", o => o.WindowPixels, (1920, 1080) },
+        { "--fullscreen", o => o.Fullscreen, true },
+        { "--screenshot out/shot.png", o => o.ScreenshotPath, "out/shot.png" },
+        { "--exit-after 2.5", o => o.ExitAfterSeconds, 2.5 },
+        { "--exit-after 0", o => o.ExitAfterSeconds, 0.0 },
+        { "--script steps.txt", o => o.ScriptPath, "steps.txt" },
+        { "--dump-scene scene.json", o => o.DumpScenePath, "scene.json" },
+        { "--silent", o => o.Silent, true },
+        { "--help", o => o.Help, true },
+        { "--window 800x600 --window 640x480", o => o.WindowPixels, (640, 480) },
+        { "", o => o.WindowPixels, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepted_options_set_their_field(string line, Func<HostOptions, object?> field, object? expected)
+    {
+        var result = CommandLine.Parse(Split(line));
+        Assert.Null(result.Error);
+        Assert.Equal(expected, field(result.Options!));
+    }
+
+    [Fact]
+    public void Options_combine()
+    {
+        var result = CommandLine.Parse(Split("--exit-after 3 --screenshot shot.png --window 720x1280 --silent --dump-scene s.json"));
+        var o = result.Options!;
+        Assert.Equal(3.0, o.ExitAfterSeconds);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal((720, 1280), o.WindowPixels);
+        Assert.True(o.Silent);
+        Assert.Equal("s.json", o.DumpScenePath);
+        Assert.False(o.Fullscreen);
+    }
+
+    [Theory]
+    [InlineData("--level 3", "unknown option '--level'")]
+    [InlineData("-h", "unknown option '-h'")]
+    [InlineData("stray", "unknown option 'stray'")]
+    [InlineData("--window", "--window needs a value")]
+    [InlineData("--window --fullscreen", "--window needs a value")]
+    [InlineData("--window 800", "--window 800: expected WIDTHxHEIGHT")]
+    [InlineData("--window 800x", "--window 800x: expected WIDTHxHEIGHT")]
+    [InlineData("--window -800x600", "--window -800x600: expected WIDTHxHEIGHT")]
+    [InlineData("--window 10x10", "--window 10x10: each side must be")]
+    [InlineData("--exit-after soon", "--exit-after soon: expected a number")]
+    [InlineData("--exit-after -1", "--exit-after -1: expected a number")]
+    [InlineData("--exit-after NaN", "--exit-after NaN: expected a number")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    public void Unknown_or_malformed_options_are_refused(string line, string errorStart)
+    {
+        var result = CommandLine.Parse(Split(line));
+        Assert.Null(result.Options);
+        Assert.StartsWith(errorStart, result.Error);
+    }
+
+    [Fact]
+    public void Usage_lists_every_option_the_acceptance_checks_use()
+    {
+        var usage = CommandLine.Usage();
+        foreach (var option in new[] { "--data-dir DIR", "--window WxH", "--fullscreen", "--screenshot FILE", "--exit-after SECONDS",
+                     "--script FILE", "--dump-scene FILE", "--silent", "--help" })
+            Assert.Contains(option, usage);
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

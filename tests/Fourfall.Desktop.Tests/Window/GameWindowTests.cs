@@ -1,0 +1,135 @@
+using System.Text.Json;
+
+namespace Fourfall.Desktop.Tests.Window;
+
+/// <summary>
+/// The built program in a real window: what it draws, what it dumps, and how it answers scripted input.
+/// One class, so the runs share no display number.
+/// </summary>
+public class GameWindowTests
+{
+    // A 1000 x 800 window shows the play area 0.625 to the unit, 450 pixels wide, with 275-pixel bars:
+    // scene (x, y) is window (275 + (x + 360) * 0.625, (640 - y) * 0.625).
+    private const int Width = 1000;
+    private const int Height = 800;
+
+    private static int PixelX(float sceneX) => (int)(275 + (sceneX + 360) * 0.625f);
+
+    private static int PixelY(float sceneY) => (int)((640 - sceneY) * 0.625f);
+
+    private static readonly Lazy<GameProcess.Result> Showcase = new(() => GameProcess.Run(new[]
+    {
+        "--window", $"{Width}x{Height}", "--exit-after", "2", "--screenshot", "shot.png", "--dump-scene", "scene.json",
+        "--data-dir", "player",
+    }));
+
+    [WindowFact]
+    public void The_showcase_is_drawn_letterboxed_in_its_colours()
+    {
+        var run = Showcase.Value;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var shot = new Picture(run.PathOf("shot.png"));
+        Assert.Equal((Width, Height), (shot.Width, shot.Height));
+
+        // Black bars on both sides, all the way down.
+        for (var y = 0; y < Height; y += 10)
+        {
+            Assert.True(Picture.IsBlack(shot[100, y]), $"left bar at y {y}: {shot[100, y]}");
+            Assert.True(Picture.IsBlack(shot[900, y]), $"right bar at y {y}: {shot[900, y]}");
+        }
+
+        // A drawn picture, not a cleared one.
+        Assert.True(shot.DistinctColours(280, 0, 720, Height) > 200, "the play area looks blank");
+
+        // The gold hit line crosses every lane at scene y -400.
+        foreach (var x in new[] { -330f, -270f, -90f, 90f, 270f, 330f })
+        {
+            var c = shot[PixelX(x), PixelY(-400)];
+            Assert.True(Picture.IsGold(c), $"hit line at scene x {x}: {c}");
+        }
+
+        // The title is gold text at the top: many gold pixels, with background between the letters.
+        var gold = 0;
+        for (var y = PixelY(600); y < PixelY(520); y++)
+            for (var x = PixelX(-300); x < PixelX(300); x++)
+                gold += Picture.IsGold(shot[x, y]) ? 1 : 0;
+        var area = (PixelY(520) - PixelY(600)) * (PixelX(300) - PixelX(-300));
+        Assert.InRange(gold, area / 10, area * 7 / 10);
+    }
+
+    [WindowFact]
+    public void The_scene_dump_lists_the_objects_with_their_sprites_and_labels()
+    {
+        var run = Showcase.Value;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var objects = ReadDump(run.PathOf("scene.json"));
+
+        Assert.Equal("FOURFALL", objects["SHOWCASE/Title"].GetProperty("label").GetProperty("text").GetString());
+        Assert.Equal("#FFC94AFF", objects["SHOWCASE/Title"].GetProperty("label").GetProperty("color").GetString());
+        var skin = objects["SHOWCASE/Skins/Skin_3"].GetProperty("sprite");
+        Assert.Equal(("Skins", "3"), (skin.GetProperty("atlas").GetString(), skin.GetProperty("image").GetString()));
+        Assert.True(objects.ContainsKey("DATA"));
+        Assert.True(objects.ContainsKey("Main Camera"));
+
+        // The panel has slid in from the left to the centre.
+        var panel = objects["SHOWCASE/PANEL"].GetProperty("position");
+        Assert.Equal(0, panel[0].GetDouble(), 1);
+        // The status sprite waits hidden until a lane is hit.
+        Assert.False(objects["SHOWCASE/Status"].GetProperty("active").GetBoolean());
+    }
+
+    [WindowFact]
+    public void A_script_taps_the_button_and_a_lane_key_hits_its_lane()
+    {
+        const string script = """
+            # the button at (0, -70), then lane 3's key pressed and released within one frame
+            wait 0.6
+            tap 0 -70
+            wait 0.3
+            key J
+            wait 0.1
+            screenshot hit.png
+            """;
+        const string player = """{ "Key Open Game": 1, "Key Heart": 7, "Key Coin": 250, "Key Diamond": 12 }""";
+        var run = GameProcess.Run(new[]
+        {
+            "--window", "450x800", "--exit-after", "1.5", "--script", "steps.txt", "--dump-scene", "scene.json",
+            "--data-dir", ".", "--silent",
+        }, files: new[] { ("steps.txt", script), ("preferences.json", player) });
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var objects = ReadDump(run.PathOf("scene.json"));
+        string Text(string path) => objects[path].GetProperty("label").GetProperty("text").GetString()!;
+        Assert.Equal("Clicks: 1", Text("SHOWCASE/txtClicks"));
+        Assert.StartsWith("Lane 3 hit", Text("SHOWCASE/txtLane"));
+        // The wallet shows the stored counts, read through the player-data controller.
+        Assert.Equal(("7", "250", "12"), (Text("SHOWCASE/Wallet/Count_heart"), Text("SHOWCASE/Wallet/Count_gold"), Text("SHOWCASE/Wallet/Count_gem")));
+
+        using var hit = new Picture(run.PathOf("hit.png"));
+        Assert.Equal((450, 800), (hit.Width, hit.Height));
+    }
+
+    [Fact]
+    public void A_bad_script_line_exits_2_before_any_window_opens()
+    {
+        var run = GameProcess.Run(new[] { "--script", "bad.txt" }, needsWindow: false, files: ("bad.txt", "wait 1\ntap here\n"));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("line 2", run.Errors);
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_exits_2()
+    {
+        var run = GameProcess.Run(new[] { "--level", "3" }, needsWindow: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("unknown option '--level'", run.Errors);
+        Assert.Contains("--exit-after SECONDS", run.Errors);
+    }
+
+    private static Dictionary<string, JsonElement> ReadDump(string path)
+    {
+        using var document = JsonDocument.Parse(File.ReadAllText(path));
+        return document.RootElement.GetProperty("objects").EnumerateArray()
+            .ToDictionary(o => o.GetProperty("path").GetString()!, o => o.Clone());
+    }
+}
