@@ -55,9 +55,9 @@ public sealed class RecorderPanel : Behaviour
         var idText = recorder.id.ToString(CultureInfo.InvariantCulture);
         var speedText = CREATE.speed.ToString("0.##", CultureInfo.InvariantCulture);
         if (!recorder.isPlayMusic)
-            text.Append($"Level {idText}, speed {speedText}: idle. Press a lane key to start the song.");
+            text.Append($"Idle: map {idText} at speed {speedText}. Press a lane key to start the song.");
         else if (CREATE.isRunCreate)
-            text.Append($"Level {idText}: recording, {recorder.countNote} notes.");
+            text.Append($"Recording map {idText}: {recorder.countNote} notes.");
         else if (LastStored is { Saved: true } saved)
             text.Append($"Finished: {recorder.countNote} notes saved to {saved.Path}");
         else if (LastStored is { Written: true } refused)
@@ -69,7 +69,7 @@ public sealed class RecorderPanel : Behaviour
         if (recorder.Problem is { } problem)
             text.Append("\nNote: ").Append(problem);
         if (recorder.InspectReport is { } inspect)
-            text.Append("\nInspecting ").Append(inspect);
+            text.Append("\nL: ").Append(inspect);
         txtState.Text = text.ToString();
     }
 }

@@ -121,12 +121,12 @@ public class RecorderTests
         Assert.Equal("MAP", rig.Map.Name);
         Assert.Null(rig.Panel.LastStored);
         Assert.DoesNotContain(music, c => c.IsPlaying);
-        Assert.Contains("idle", rig.PanelText, StringComparison.Ordinal);
+        Assert.StartsWith("Idle", rig.PanelText, StringComparison.Ordinal);
 
         rig.Play("+S@0");
         Assert.Single(music, c => c.IsPlaying && c.Clip?.Name == "Musics/1" && !c.Loop);
         Assert.True(CREATE.isRunCreate);
-        Assert.Contains("recording", rig.PanelText, StringComparison.Ordinal);
+        Assert.StartsWith("Recording", rig.PanelText, StringComparison.Ordinal);
     }
 
     [Fact]
