@@ -2,11 +2,15 @@ using System.Globalization;
 
 namespace Fourfall.Desktop.Host;
 
-/// <summary>Update and draw time of every frame, summarised as median and 99th percentile in milliseconds.</summary>
+/// <summary>
+/// Update and draw time of every frame, and the whole frame as raylib measured it (with the buffer swap and
+/// the wait for the target rate), summarised as median and 99th percentile in milliseconds.
+/// </summary>
 public sealed class FrameStats
 {
     private readonly List<double> updateMilliseconds = new();
     private readonly List<double> drawMilliseconds = new();
+    private readonly List<double> frameMilliseconds = new();
 
     public int Frames => updateMilliseconds.Count;
 
@@ -15,6 +19,8 @@ public sealed class FrameStats
         updateMilliseconds.Add(updateMs);
         drawMilliseconds.Add(drawMs);
     }
+
+    public void AddFrame(double frameMs) => frameMilliseconds.Add(frameMs);
 
     /// <summary>The value below which <paramref name="share"/> of the samples lie (nearest rank).</summary>
     public static double Percentile(IReadOnlyList<double> samples, double share)
@@ -27,7 +33,8 @@ public sealed class FrameStats
     }
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "Frames: {0}; update ms median {1:0.000}, p99 {2:0.000}; draw ms median {3:0.000}, p99 {4:0.000}",
+        "Frames: {0}; update ms median {1:0.000}, p99 {2:0.000}; draw ms median {3:0.000}, p99 {4:0.000}; whole frame ms median {5:0.000}, p99 {6:0.000}",
         Frames, Percentile(updateMilliseconds, 0.5), Percentile(updateMilliseconds, 0.99),
-        Percentile(drawMilliseconds, 0.5), Percentile(drawMilliseconds, 0.99));
+        Percentile(drawMilliseconds, 0.5), Percentile(drawMilliseconds, 0.99),
+        Percentile(frameMilliseconds, 0.5), Percentile(frameMilliseconds, 0.99));
 }

@@ -85,6 +85,7 @@ public sealed class GameHost : IDisposable
             if (last)
                 break;
             frameSeconds = Raylib.GetFrameTime();
+            stats.AddFrame(frameSeconds * 1000.0);
             if (engine.Time.TargetFrameRate != targetFrameRate)
                 SetFrameRate();
         }

@@ -264,7 +264,7 @@ public static class ShowcaseScene
                 txtLane.Text = $"Lane {lane + 1} hit at y {scene.Y:0}";
             if (sprStatus is not null)
             {
-                sprStatus.Transform.LocalPosition = new Vector3(LaneX[lane], -300, -4);
+                sprStatus.Transform.LocalPosition = new Vector3(0, -300, -4);
                 sprStatus.GameObject.SetActive(true);
                 statusSeconds = 0.6f;
             }
