@@ -4,28 +4,39 @@ using Fourfall.Engine.Scene;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.FrontEnd;
 using static Fourfall.Game.Scenes.SceneKit;
 
 namespace Fourfall.Game.Scenes;
 
 using Engine = Fourfall.Engine.Engine;
 
-/// <summary>The main scene: player data, music, effects, advertising and the play screen.</summary>
+/// <summary>
+/// The main scene: player data, music, the play screen, effects, advertising, the menu and the loading
+/// screen in front of it all. The player data, the music and the play screen are awake from the start, so a
+/// play can also begin straight away (the command line's level); the loading screen wakes the effects, the
+/// advertising and the menu in turn.
+/// </summary>
 public static class GameplayScene
 {
     public const string Name = "Gameplay";
 
+    public static readonly Color Background = Color.FromHex("#0B0A1F");
+
     public static void Build(Engine engine)
     {
         var cameraNode = Node("Main Camera", null);
-        var camera = cameraNode.AddComponent(new Camera { Background = Color.FromHex("#0B0A1F") });
+        var camera = cameraNode.AddComponent(new Camera { Background = Background });
 
-        var data = Node("DATA", null).AddComponent<DATAMANAGER>();
+        var dataNode = Node("DATA", null);
+        var data = dataNode.AddComponent<DATAMANAGER>();
         data.AssetData = new TextAsset("levels.json", engine.Assets.LoadText(LevelCatalogue.AssetPath));
 
         var music = Node("MUSIC", null);
         music.AddComponent<AudioSource>();
         music.AddComponent<MusicManager>();
+
+        var play = PlayScreen.Build(camera);
 
         var sfxNode = Node("SFX", null);
         sfxNode.AddComponent<AudioSource>();
@@ -41,9 +52,26 @@ public static class GameplayScene
         sfx.ClipMoney = Clip("money");
         sfx.ClipPlay = Clip("play");
         sfx.ClipSelectedNotes = Clip("selected_notes");
+        sfxNode.SetActive(false);
 
-        Node("ADS", null).AddComponent<ADSMANAGER>();
+        var adsNode = Node("ADS", null);
+        ConnectFailPanel.Build(adsNode.AddComponent<ADSMANAGER>());
+        adsNode.SetActive(false);
 
-        PlayScreen.Build(camera);
+        var menuNode = Node("MENUGAME", null);
+        var menu = MenuScreen.Build(menuNode, data);
+        menu.GAMEPLAY = play.GameObject;
+        menu.BGLOADPLAYGAME = play.BGLOADPLAYGAME;
+        menu.LOADPLAYGAME = play.LOADPLAYGAME;
+        play.MENUGAME = menuNode;
+        menuNode.SetActive(false);
+
+        var loading = LoadingScreen.Build();
+        loading.DATA = dataNode;
+        loading.MUSIC = music;
+        loading.GAME = play.GameObject;
+        loading.SFX = sfxNode;
+        loading.ADS = adsNode;
+        loading.MENUGAME = menuNode;
     }
 }

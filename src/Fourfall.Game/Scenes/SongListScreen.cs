@@ -1,0 +1,103 @@
+using System.Numerics;
+using Fourfall.Engine.Physics;
+using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Scene;
+using Fourfall.Engine.UI;
+using Fourfall.Game.FrontEnd;
+using static Fourfall.Game.Scenes.SceneKit;
+
+namespace Fourfall.Game.Scenes;
+
+/// <summary>
+/// Authors the songs tab: a header band, and a scroll view between it and the bottom bar whose content stacks
+/// the song entries 155 units apart (a 140-unit card and 15 units of gap). The entry template is built here;
+/// the menu copies it once per catalogue record.
+/// </summary>
+public static class SongListScreen
+{
+    public const float ViewTop = 372;
+    public const float ViewBottom = -500;
+    public static readonly Vector2 EntrySize = new(660, 140);
+    public const float EntryGap = 15;
+
+    public static GameObject Build(GameObject menuRoot, MenuGameManager menu)
+    {
+        // The list waits off to the left and slides in once it is built.
+        var panel = Node("MUSIC", menuRoot, -720, 0, 0);
+
+        var header = Node("Header", panel, 0, 446, -3);
+        Sliced(header, "Band", "Menu", "topbar", 720, 148, 0, 0, 0);
+        header.AddComponent(new BoxCollider { Size = new Vector2(720, 148) });
+        Label(header, "Title", "SONGS", 50, 0, 18, -0.1f, Gold);
+        Label(header, "Hint", "Unlock songs with coins, diamonds or a video", 26, 0, -34, -0.1f, Muted, font: "bold");
+
+        var view = Node("lstLevel", panel, 0, ViewTop, 0);
+        var visible = ViewTop - ViewBottom;
+        var scroll = view.AddComponent(new ScrollArea { VisibleLength = visible, WheelStepUnits = EntrySize.Y + EntryGap });
+        view.AddComponent(new BoxCollider { Size = new Vector2(720, visible), Offset = new Vector2(0, -visible / 2) });
+        var content = Node("Content", view, 0, 0, -0.1f);
+        content.AddComponent(new GridLayout { CellSize = EntrySize, Spacing = new Vector2(0, EntryGap), PaddingTop = 12, Scroll = scroll });
+        scroll.Content = content;
+
+        menu.MUSIC = panel;
+        menu.scrollArea = scroll;
+        menu.Content = content;
+        menu.preLevelSong = BuildEntryTemplate();
+        return panel;
+    }
+
+    /// <summary>
+    /// One song entry, 660 x 140: number badge and head picture on the left, name and (when playable) stars and
+    /// best score in the middle, the button on the right. The whole card and its button take the tap.
+    /// </summary>
+    public static GameObject BuildEntryTemplate()
+    {
+        var root = GameObject.CreateTemplate("LevelSong");
+        var entry = root.AddComponent<InfoLevel>();
+
+        entry.SprBGLevel = root.AddComponent(new Sprite { Atlas = "Menu", Image = "entry", Sliced = true, Width = EntrySize.X, Height = EntrySize.Y, Color = entry.clOpen });
+        root.AddComponent(new BoxCollider { SizeFromSprite = true });
+        root.AddComponent(new Button { Target = entry, MethodName = nameof(InfoLevel.LevelClick) });
+
+        entry.sprHeadSong = Image(root, "sprHeadSong", InfoLevel.HeadAtlas, "1", -250, 0, -0.2f);
+        entry.sprHeadSong.Transform.LocalScale = new Vector3(0.85f);
+        var badge = Image(root, "Badge", "Common", "circle", -296, 44, -0.3f);
+        badge.Color = Gold;
+        badge.Transform.LocalScale = new Vector3(0.62f);
+        entry.ID = Label(root, "ID", "1", 22, -296, 44, -0.4f, Color.FromHex("#2A1A00"));
+
+        entry.NAMESONG = Label(root, "NAMESONG", "", 28, -30, 22, -0.2f, Ink, TextAlignment.Left);
+        entry.NAMESONG.WrapWidth = 290;
+
+        var head = Node("ParHead", root, 0, 0, -0.2f);
+        entry.ParHead = head;
+        entry.sprStar = Image(head, "sprStar", "Stars", "star_0", -175, -38, 0);
+        entry.sprStar.Pivot = new Vector2(0, 0.5f);
+        entry.sprStar.Transform.LocalScale = new Vector3(0.72f);
+        Label(head, "BestCaption", "BEST", 20, -20, -38, 0, Muted, TextAlignment.Left, "bold");
+        entry.BESTSCORE = Label(head, "BESTSCORE", "0", 26, 32, -38, 0, Gold, TextAlignment.Left);
+
+        entry.sprButton = Sliced(root, "Button", "Menu", "btn_play", 172, 78, 232, 0, -0.3f);
+        var button = entry.sprButton.GameObject;
+        button.AddComponent(new BoxCollider { SizeFromSprite = true });
+        button.AddComponent(new Button { Target = entry, MethodName = nameof(InfoLevel.LevelClick) });
+
+        entry.btnPlay = Node("btnPlay", button, 0, 4, -0.1f);
+        Label(entry.btnPlay, "Text", "PLAY", 36, 0, 0, 0, Ink);
+
+        entry.btnLock = Node("btnLock", button, 0, 0, -0.1f);
+        var lockIcon = Image(entry.btnLock, "Lock", "Menu", "icon_lock", 74, 30, -0.1f);
+        lockIcon.Transform.LocalScale = new Vector3(0.34f);
+        entry.btnLock.SetActive(false);
+
+        // The price tag: a light pill, so the dark unlock label reads on every button colour.
+        var tag = Node("ParButton", button, 0, 4, -0.1f);
+        entry.ParButton = tag;
+        Sliced(tag, "Pill", "Common", "round", 128, 46, 0, 0, 0, Color.White.WithAlpha(0.92f));
+        entry.sprHeadButton = Image(tag, "sprHeadButton", "Menu", "gold", -38, 0, -0.1f);
+        entry.sprHeadButton.Transform.LocalScale = new Vector3(0.46f);
+        entry.PLAY = Label(tag, "PLAY", "x0", 26, -14, 0, -0.1f, entry.clTextLock, TextAlignment.Left);
+        tag.SetActive(false);
+        return root;
+    }
+}
