@@ -72,6 +72,7 @@ public static class ShopScreens
         Label(root, "Footer", "Finish songs to earn coins and diamonds", 26, 0, -525, -0.1f, Muted, font: "bold");
 
         root.SetActive(false);
+        ShopOpener.Built = shop;
         return shop;
     }
 
@@ -191,7 +192,9 @@ public static class ShopScreens
         // A little room below the last row, so it clears the menu's bottom bar.
         scroll.ContentLength += 30;
 
-        skins.FrameSelected = Sliced(content, "FrameSelected", "Menu", "frame", 228, 398, 0, 0, -1).GameObject;
+        // The frame waits on the first skin until the shop first opens and puts it on the worn one.
+        var first = content.GetChild(0).GetChild(0).GetComponent<InfoNoteShop>()!.BgFrame!.GameObject;
+        skins.FrameSelected = Sliced(first, "FrameSelected", "Menu", "frame", 228, 398, 0, 0, -1).GameObject;
         return skins;
     }
 

@@ -45,8 +45,8 @@ public sealed class ShopNotesManager : Behaviour
     public void LoadShop()
     {
         if (Content is not null)
-            foreach (var row in Content.Children)
-                foreach (var entry in row.Children)
+            foreach (var row in Content.Children.ToArray())
+                foreach (var entry in row.Children.ToArray())
                     entry.GetComponent<InfoNoteShop>()?.LoadInfoNote();
 
         var selected = DATAMANAGER.instance?.getData(DATAMANAGER.KeyNoteSelected) ?? 0;

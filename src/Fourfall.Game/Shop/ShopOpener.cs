@@ -9,6 +9,18 @@ namespace Fourfall.Game.Shop;
 /// </summary>
 internal static class ShopOpener
 {
+    private sealed class ClassWide
+    {
+        public ShopManager? built;
+    }
+
+    /// <summary>The shop of the scene: it is closed, so it has not woken and registered itself yet.</summary>
+    public static ShopManager? Built
+    {
+        get => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().built is { IsDestroyed: false } live ? live : null;
+        set => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().built = value;
+    }
+
     // TODO: hand these to MenuGameManager.instance.Button_ShopHeart / Button_ShopGold / Button_ShopDiamond
     // once the menu is in; until then the shop opens itself the same way.
     public static void Hearts() => Open(1);
@@ -19,7 +31,7 @@ internal static class ShopOpener
 
     private static void Open(int page)
     {
-        if (ShopManager.instance is not { } shop)
+        if ((ShopManager.instance ?? Built) is not { } shop)
             return;
         shop.BLACKSCENE?.SetActive(true);
         shop.GameObject.SetActive(true);
