@@ -193,7 +193,7 @@ public sealed class GamePlayManager : Behaviour
 
     public GameObject? ENDGAME;
 
-    /// <summary>The menu's root; until the menu exists, Home goes back to the start of the song.</summary>
+    /// <summary>The menu's root, shown again on Home.</summary>
     public GameObject? MENUGAME;
 
     public TextLabel? txtNameSongEndGame;
@@ -340,7 +340,8 @@ public sealed class GamePlayManager : Behaviour
         SFXManager.instance?.SoundMoney();
     }
 
-    /// <summary>Home: back to the menu, or, while the game has no menu, back to the start tap of this song.</summary>
+    /// <summary>Home: back to the menu, which refreshes the entry just played and loops its song. A play screen
+    /// with no menu (a scene without one) goes back to the start tap of this song instead.</summary>
     public void ButtonHome_Click()
     {
         MusicManager.instance?.ResetMusic();
@@ -355,7 +356,8 @@ public sealed class GamePlayManager : Behaviour
         }
         MENUGAME.SetActive(true);
         BGGame?.SetImage("Menu", "bg_menu");
-        // The menu's BackMenu(infoLevelPlay) slides the menu back in once the menu is written.
+        if (infoLevelPlay is not null)
+            MenuGameManager.instance?.BackMenu(infoLevelPlay);
         DATAMANAGER.instance?.UpdateMoney();
         if (MapPlay is not null)
             GameObject.Destroy(MapPlay);

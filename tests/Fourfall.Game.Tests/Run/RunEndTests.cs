@@ -233,7 +233,7 @@ public class RunEndTests
     }
 
     [Fact]
-    public void Replay_and_home_start_the_song_again_and_the_rating_button_opens_the_store_page()
+    public void Replay_plays_the_same_map_again_and_the_rating_button_opens_the_store_page()
     {
         using var run = new RunFlow(NoAds);
         run.ScoreThenMiss(5);
@@ -242,19 +242,53 @@ public class RunEndTests
         Assert.Equal(new[] { GAMEMANAGER.urlRate }, ((Fourfall.Engine.Services.RecordingLinkOpener)run.Harness.Engine.Links).Opened);
         Assert.True(run.EndScreenShown);
 
-        run.Press("ENDGAME/btnHome");
-        Assert.False(run.EndScreenShown);
-        Assert.True(run.Play.INFOLEVELPLAYGAME!.ActiveSelf);
-        Assert.Equal(0, run.Harness.Score);
-        Assert.Equal(0, run.Harness.Runner.countIdNote);
-        Assert.False(run.Harness.Runner.isRunGame);
-
-        run.ScoreThenMiss(3);
+        var map = run.Play.MapPlay;
         run.Replay();
         Assert.False(run.EndScreenShown);
-        Assert.Equal(0, run.Harness.Score);
-        Assert.Equal(0, TimeLine.iStar);
+        Assert.Same(map, run.Play.MapPlay);
+        Assert.Equal((0, 0, 0), (run.Harness.Score, TimeLine.iStar, run.Harness.Runner.countIdNote));
+        Assert.False(run.Harness.Runner.isRunGame);
         run.ScoreThenMiss(2);
         Assert.Equal("2", run.Play.txtScoreEndGame!.Text);
+    }
+
+    [Fact]
+    public void Home_shows_the_menu_with_the_stored_wallet_and_leaves_the_play_screen()
+    {
+        // A play started straight away has no menu to go back to; give it the scene's menu, as a play from the
+        // song list has.
+        using var run = new RunFlow(NoAds);
+        run.Play.MENUGAME = run.Harness.Engine.Scenes.Active.Find("MENUGAME");
+        ScoreManager.iScore = 300;
+        TimeLine.iStar = 3;
+        run.Play.ShowEndGame();
+        var map = run.Play.MapPlay!;
+
+        run.Press("ENDGAME/btnHome");
+        run.Harness.Tick();
+
+        Assert.True(run.Play.MENUGAME!.ActiveSelf);
+        Assert.False(run.Play.GameObject.ActiveSelf);
+        Assert.False(run.Play.ENDGAME!.ActiveSelf);
+        Assert.True(map.IsDestroyed);
+        Assert.Null(run.Play.MapPlay);
+        Assert.Equal(0, run.Harness.Score);
+        Assert.Equal("40", DATAMANAGER.instance!.txtCoin!.Text);
+    }
+
+    [Fact]
+    public void Home_without_a_menu_goes_back_to_the_start_tap_of_the_song()
+    {
+        using var run = new RunFlow(NoAds);
+        Assert.Null(run.Play.MENUGAME);
+        run.ScoreThenMiss(5);
+
+        run.Press("ENDGAME/btnHome");
+
+        Assert.False(run.EndScreenShown);
+        Assert.True(run.Play.INFOLEVELPLAYGAME!.ActiveSelf);
+        Assert.Equal((0, 0), (run.Harness.Score, run.Harness.Runner.countIdNote));
+        run.ScoreThenMiss(3);
+        Assert.Equal("3", run.Play.txtScoreEndGame!.Text);
     }
 }
