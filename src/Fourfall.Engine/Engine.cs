@@ -85,8 +85,9 @@ public sealed class Engine : IDisposable
     {
         get
         {
-            foreach (var node in Scenes.Active.AllObjects())
-                if (node.ActiveInHierarchy && node.GetComponent<Camera>() is { } camera)
+            var objects = Scenes.Active.AllObjects();
+            for (var n = 0; n < objects.Count; n++)
+                if (objects[n].ActiveInHierarchy && objects[n].GetComponent<Camera>() is { } camera)
                     return camera;
             return null;
         }
@@ -163,9 +164,12 @@ public sealed class Engine : IDisposable
     {
         var objects = Scenes.Active.AllObjects();
         for (var n = 0; n < objects.Count; n++)
-            foreach (var component in objects[n].Components)
-                if (component is ParticleBurst { IsPlaying: true } burst)
+        {
+            var components = objects[n].Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is ParticleBurst { IsPlaying: true } burst)
                     burst.Advance(Time.DeltaSeconds);
+        }
     }
 
     /// <summary>The game asked to close (the host ends its loop after this frame).</summary>

@@ -31,6 +31,8 @@ public sealed class BoxCollider : Collider
 
     public bool SizeFromSprite { get; set; }
 
+    private static readonly Vector2[] Corners = { new(-1, -1), new(1, -1), new(-1, 1), new(1, 1) };
+
     private (Vector2 Center, Vector2 Size) LocalBox()
     {
         if (SizeFromSprite && GetComponent<Sprite>() is { } sprite)
@@ -49,7 +51,7 @@ public sealed class BoxCollider : Collider
         var half = size / 2;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
+        foreach (var corner in Corners)
         {
             var local = center + corner * half;
             var p = Vector3.Transform(new Vector3(local, 0), matrix);

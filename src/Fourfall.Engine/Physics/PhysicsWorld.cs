@@ -10,6 +10,13 @@ public sealed class PhysicsWorld
     private readonly Engine engine;
     private readonly HashSet<(Collider, Collider)> overlapping = new();
 
+    // Working sets of one fixed step, kept between steps so a step allocates nothing.
+    private readonly List<Collider> active = new();
+    private readonly List<(Vector2 Min, Vector2 Max)> activeBounds = new();
+    private readonly HashSet<Collider> activeSet = new();
+    private readonly HashSet<(Collider, Collider)> now = new();
+    private readonly List<(Collider, Collider)> changed = new();
+
     internal PhysicsWorld(Engine engine) => this.engine = engine;
 
     /// <summary>
@@ -22,13 +29,16 @@ public sealed class PhysicsWorld
     {
         Collider? best = null;
         var bestZ = float.MaxValue;
-        foreach (var node in engine.Scenes.Active.AllObjects())
+        var objects = engine.Scenes.Active.AllObjects();
+        for (var n = 0; n < objects.Count; n++)
         {
+            var node = objects[n];
             if (!node.ActiveInHierarchy)
                 continue;
-            foreach (var collider in node.GetComponents<Collider>())
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (!collider.ContainsScenePoint(scenePoint))
+                if (components[i] is not Collider { destroyed: false } collider || !collider.ContainsScenePoint(scenePoint))
                     continue;
                 var z = node.Transform.Position.Z;
                 // Later in pre-order wins ties, as it is drawn later.
@@ -45,36 +55,68 @@ public sealed class PhysicsWorld
     /// <summary>Raises overlap begins and ends for every pair with a trigger in it, once per change.</summary>
     internal void UpdateOverlaps()
     {
-        var active = new List<Collider>();
-        foreach (var node in engine.Scenes.Active.AllObjects())
-            if (node.ActiveInHierarchy)
-                active.AddRange(node.GetComponents<Collider>());
-        var triggers = active.Where(c => c.IsTrigger).ToList();
-        var activeSet = active.ToHashSet();
+        active.Clear();
+        activeSet.Clear();
+        now.Clear();
+        var anyTrigger = false;
+        var objects = engine.Scenes.Active.AllObjects();
+        for (var n = 0; n < objects.Count; n++)
+        {
+            var node = objects[n];
+            if (!node.ActiveInHierarchy)
+                continue;
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not Collider { destroyed: false } collider)
+                    continue;
+                active.Add(collider);
+                activeSet.Add(collider);
+                anyTrigger |= collider.IsTrigger;
+            }
+        }
 
         // A pair whose member went inactive or was destroyed ends silently: hidden objects get no events.
-        overlapping.RemoveWhere(p => !activeSet.Contains(p.Item1) || !activeSet.Contains(p.Item2));
+        changed.Clear();
+        foreach (var pair in overlapping)
+            if (!activeSet.Contains(pair.Item1) || !activeSet.Contains(pair.Item2))
+                changed.Add(pair);
+        foreach (var pair in changed)
+            overlapping.Remove(pair);
 
-        var now = new HashSet<(Collider, Collider)>();
-        foreach (var trigger in triggers)
+        if (anyTrigger)
         {
-            var (tMin, tMax) = trigger.SceneBounds();
-            foreach (var other in active)
+            activeBounds.Clear();
+            for (var i = 0; i < active.Count; i++)
+                activeBounds.Add(active[i].SceneBounds());
+            for (var t = 0; t < active.Count; t++)
             {
-                if (other == trigger || other.GameObject == trigger.GameObject)
+                var trigger = active[t];
+                if (!trigger.IsTrigger)
                     continue;
-                if (other.IsTrigger && now.Contains(Key(other, trigger)))
-                    continue;
-                var (oMin, oMax) = other.SceneBounds();
-                if (tMin.X < oMax.X && oMin.X < tMax.X && tMin.Y < oMax.Y && oMin.Y < tMax.Y)
-                    now.Add(Key(trigger, other));
+                var (tMin, tMax) = activeBounds[t];
+                for (var o = 0; o < active.Count; o++)
+                {
+                    var other = active[o];
+                    if (other == trigger || other.GameObject == trigger.GameObject)
+                        continue;
+                    if (other.IsTrigger && now.Contains(Key(other, trigger)))
+                        continue;
+                    var (oMin, oMax) = activeBounds[o];
+                    if (tMin.X < oMax.X && oMin.X < tMax.X && tMin.Y < oMax.Y && oMin.Y < tMax.Y)
+                        now.Add(Key(trigger, other));
+                }
             }
         }
 
         foreach (var pair in now)
             if (overlapping.Add(pair))
                 Raise(pair, begin: true);
-        foreach (var pair in overlapping.Where(p => !now.Contains(p)).ToList())
+        changed.Clear();
+        foreach (var pair in overlapping)
+            if (!now.Contains(pair))
+                changed.Add(pair);
+        foreach (var pair in changed)
         {
             overlapping.Remove(pair);
             Raise(pair, begin: false);

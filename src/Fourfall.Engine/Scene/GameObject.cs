@@ -156,6 +156,7 @@ public sealed class GameObject
     {
         Parent = parent;
         parent.children.Insert(index, this);
+        Transform.MarkDirty();
         SetSceneRecursive(parent.Scene);
         Scene?.MarkDirty();
     }
@@ -166,6 +167,7 @@ public sealed class GameObject
         {
             Parent.children.Remove(this);
             Parent = null;
+            Transform.MarkDirty();
         }
         else
         {

@@ -5,6 +5,7 @@ public sealed class Lifecycle
 {
     private readonly Engine engine;
     private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<Behaviour> readyStarts = new();
     private readonly List<object> pendingDestroys = new();
 
     internal Lifecycle(Engine engine) => this.engine = engine;
@@ -38,11 +39,22 @@ public sealed class Lifecycle
     {
         if (pendingStarts.Count == 0)
             return;
-        // A behaviour woken earlier in this frame (by a fixed step) starts next frame.
+        // A behaviour woken earlier in this frame (by a fixed step) starts next frame; an inactive one waits.
         var frame = engine.Time.FrameCount;
-        var ready = pendingStarts.Where(b => b.IsActiveAndEnabled && b.awokeInFrame < frame).ToList();
-        pendingStarts.RemoveAll(b => b.IsDestroyed || ready.Contains(b));
-        foreach (var b in ready)
+        readyStarts.Clear();
+        var waiting = 0;
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var b = pendingStarts[i];
+            if (b.IsDestroyed)
+                continue;
+            if (b.IsActiveAndEnabled && b.awokeInFrame < frame)
+                readyStarts.Add(b);
+            else
+                pendingStarts[waiting++] = b;
+        }
+        pendingStarts.RemoveRange(waiting, pendingStarts.Count - waiting);
+        foreach (var b in readyStarts)
         {
             if (b.started || b.IsDestroyed)
                 continue;

@@ -12,6 +12,15 @@ public sealed class Transform
     private float localRotationDegrees;
     private Vector3 localScale = Vector3.One;
 
+    // The local-to-scene matrix and its inverse, kept until this transform or one above it changes. Notes,
+    // colliders and point queries read them many times per frame; a change marks the subtree, and a dirty
+    // transform's whole subtree is always dirty, so marking stops at the first dirty one.
+    private Matrix4x4 sceneMatrix;
+    private Matrix4x4 sceneInverse;
+    private bool matrixDirty = true;
+    private bool inverseDirty = true;
+    private bool hasInverse;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -21,19 +30,56 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public float LocalRotationDegrees
     {
         get => localRotationDegrees;
-        set => localRotationDegrees = value;
+        set
+        {
+            localRotationDegrees = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Forgets the kept matrices of this transform and of everything under it.</summary>
+    internal void MarkDirty()
+    {
+        if (matrixDirty)
+            return;
+        matrixDirty = true;
+        inverseDirty = true;
+        var children = GameObject.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Transform.MarkDirty();
+    }
+
+    /// <summary>The scene-to-local matrix; false when the scale is 0 somewhere up the chain.</summary>
+    private bool TryGetInverse(out Matrix4x4 inverse)
+    {
+        var matrix = LocalToScene;
+        if (inverseDirty)
+        {
+            hasInverse = Matrix4x4.Invert(matrix, out sceneInverse);
+            inverseDirty = false;
+        }
+        inverse = sceneInverse;
+        return hasInverse;
     }
 
     /// <summary>Local-to-scene matrix (row vectors, as System.Numerics composes them).</summary>
@@ -41,10 +87,16 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale)
-                        * Matrix4x4.CreateRotationZ(localRotationDegrees * MathF.PI / 180f)
-                        * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is { } parent ? local * parent.LocalToScene : local;
+            if (matrixDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale)
+                            * Matrix4x4.CreateRotationZ(localRotationDegrees * MathF.PI / 180f)
+                            * Matrix4x4.CreateTranslation(localPosition);
+                sceneMatrix = Parent is { } parent ? local * parent.LocalToScene : local;
+                matrixDirty = false;
+                inverseDirty = true;
+            }
+            return sceneMatrix;
         }
     }
 
@@ -54,10 +106,11 @@ public sealed class Transform
         get => Parent is { } parent ? Vector3.Transform(localPosition, parent.LocalToScene) : localPosition;
         set
         {
-            if (Parent is { } parent && Matrix4x4.Invert(parent.LocalToScene, out var inverse))
+            if (Parent is { } parent && parent.TryGetInverse(out var inverse))
                 localPosition = Vector3.Transform(value, inverse);
             else
                 localPosition = value;
+            MarkDirty();
         }
     }
 
@@ -82,5 +135,5 @@ public sealed class Transform
 
     /// <summary>Converts a scene point into this object's local space.</summary>
     public Vector3 SceneToLocalPoint(Vector3 scene) =>
-        Matrix4x4.Invert(LocalToScene, out var inverse) ? Vector3.Transform(scene, inverse) : scene;
+        TryGetInverse(out var inverse) ? Vector3.Transform(scene, inverse) : scene;
 }

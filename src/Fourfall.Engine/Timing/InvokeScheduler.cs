@@ -11,6 +11,7 @@ public sealed class InvokeScheduler
     private sealed record Pending(Behaviour Target, string Method, double DueSeconds, long Order);
 
     private readonly List<Pending> pending = new();
+    private readonly List<Pending> due = new();
     private readonly GameClock clock;
     private readonly Services.DebugLog log;
     private long order;
@@ -44,8 +45,15 @@ public sealed class InvokeScheduler
     {
         if (pending.Count == 0)
             return;
+        // Plain loops and a kept list: this runs every frame while any call waits.
         var now = clock.TimeSeconds + 1e-9;
-        var due = pending.Where(p => p.DueSeconds <= now).OrderBy(p => p.DueSeconds).ThenBy(p => p.Order).ToList();
+        due.Clear();
+        foreach (var p in pending)
+            if (p.DueSeconds <= now)
+                due.Add(p);
+        if (due.Count == 0)
+            return;
+        due.Sort(static (a, b) => a.DueSeconds != b.DueSeconds ? a.DueSeconds.CompareTo(b.DueSeconds) : a.Order.CompareTo(b.Order));
         foreach (var call in due)
         {
             if (!pending.Remove(call) || call.Target.IsDestroyed)

@@ -111,6 +111,44 @@ public class SceneTests
         AssertNear(local, leaf.Transform.SceneToLocalPoint(leaf.Transform.LocalToScenePoint(local)));
     }
 
+    // Each change happens after the leaf's scene position and its inverse were already read once.
+    [Theory]
+    [InlineData("move top", 100f, 90f)]
+    [InlineData("turn middle", 10f, 10f)]
+    [InlineData("scale top", 20f, -10f)]
+    [InlineData("move leaf", 10f, 5f)]
+    [InlineData("re-parent leaf", 110f, 0f)]
+    [InlineData("detach middle", 20f, 0f)]
+    public void A_scene_position_read_earlier_follows_later_changes_up_the_chain(string change, float expectedX, float expectedY)
+    {
+        using var engine = TestWorld.Create();
+        var top = new GameObject("Top");
+        var middle = top.CreateChild("Middle");
+        middle.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var leaf = middle.CreateChild("Leaf");
+        leaf.Transform.LocalPosition = new Vector3(10, 0, 0);
+        var other = new GameObject("Other");
+        other.Transform.LocalPosition = new Vector3(100, 0, 0);
+        top.Transform.LocalPosition = new Vector3(0, 100, 0);
+        AssertNear(new Vector3(20, 100, 0), leaf.Transform.Position);
+        AssertNear(Vector3.Zero, leaf.Transform.SceneToLocalPoint(new Vector3(20, 100, 0)));
+
+        switch (change)
+        {
+            case "move top": top.Transform.LocalPosition = new Vector3(80, 90, 0); break;
+            case "turn middle": middle.Transform.LocalRotationDegrees = 90; top.Transform.LocalPosition = Vector3.Zero; break;
+            case "scale top": top.Transform.LocalScale = new Vector3(2, 2, 1); top.Transform.Translate(-20, -110); break;
+            case "move leaf": leaf.Transform.Position = new Vector3(10, 5, 0); break;
+            case "re-parent leaf": leaf.Transform.SetParent(other.Transform, keepScenePosition: false); break;
+            case "detach middle": middle.SetParent(null, keepScenePosition: false); break;
+        }
+
+        var expected = new Vector3(expectedX, expectedY, 0);
+        AssertNear(expected, leaf.Transform.Position);
+        AssertNear(expected, leaf.Transform.LocalToScenePoint(Vector3.Zero));
+        AssertNear(Vector3.Zero, leaf.Transform.SceneToLocalPoint(expected));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
