@@ -32,7 +32,7 @@ public sealed class InputFrame
     /// <summary>The primary pointer was released during the frame.</summary>
     public bool PointerReleased { get; set; }
 
-    /// <summary>Wheel movement this frame, in notches (positive scrolls the content up).</summary>
+    /// <summary>Wheel movement this frame, in notches; positive (turned forward) scrolls back toward the top of a list.</summary>
     public float WheelDelta { get; set; }
 
     public HashSet<string> KeysDown { get; } = new(StringComparer.OrdinalIgnoreCase);
