@@ -65,12 +65,18 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
 }))
 {
     using var host = new GameHost(engine, options, script, contentRoot, log);
-    host.Guard(() =>
+    SceneCatalog.RegisterAll(engine);
+    var scene = options.SceneName ?? SceneCatalog.StartScene;
+    if (!engine.Scenes.IsRegistered(scene))
     {
-        SceneCatalog.RegisterAll(engine);
-        engine.Scenes.LoadImmediately(SceneCatalog.StartScene);
-    });
-    exitCode = host.Run();
+        Console.Error.WriteLine($"Fourfall: no scene named '{scene}'");
+        exitCode = 2;
+    }
+    else
+    {
+        host.Guard(() => engine.Scenes.LoadImmediately(scene));
+        exitCode = host.Run();
+    }
 }
 Raylib.CloseWindow();
 return exitCode;

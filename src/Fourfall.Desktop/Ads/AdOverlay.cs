@@ -67,6 +67,8 @@ public sealed class AdOverlay : IDisposable
     {
         if (network.Showing is not { } ad)
             return;
+        // The scene leaves its own matrix behind; the panel starts from plain window pixels.
+        SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var ppu = viewport.PixelsPerUnit;
         var topLeft = viewport.ScreenToWindow(new Vector2(0, 1280));
         Raylib.DrawRectangleGradientV((int)topLeft.X, (int)topLeft.Y, (int)(720 * ppu), (int)(1280 * ppu),

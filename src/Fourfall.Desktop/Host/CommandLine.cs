@@ -23,6 +23,7 @@ public static class CommandLine
         new("--exit-after", "SECONDS", "exit with 0 after that many seconds of game time", (o, v) => o.ExitAfterSeconds = ParseSeconds(v)),
         new("--script", "FILE", "play input steps from a text file (see README)", (o, v) => o.ScriptPath = v),
         new("--dump-scene", "FILE", "write the scene tree as JSON at exit", (o, v) => o.DumpScenePath = v),
+        new("--scene", "NAME", "open this scene instead of the start scene (e.g. Showcase)", (o, v) => o.SceneName = v),
         Flag("--silent", "no sound device; music time still runs", o => o.Silent = true),
         Flag("--frame-stats", "print update and draw time per frame at exit", o => o.FrameStats = true),
         Flag("--help", "show this help", o => o.Help = true),

@@ -79,6 +79,8 @@ public sealed class GameHost : IDisposable
             var drawn = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
 
+            if (stats.Frames == 0)
+                GameWindow.Describe(log);
             if (engine.Audio is RaylibAudioBackend audio)
                 Guard(audio.Pump);
             stats.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds);

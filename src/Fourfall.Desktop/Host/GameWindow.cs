@@ -39,6 +39,14 @@ public static class GameWindow
         return true;
     }
 
+    /// <summary>One line on what the window became (once its size has settled, after the first frame).</summary>
+    public static void Describe(DebugLog log)
+    {
+        var dpi = Raylib.GetWindowScaleDPI();
+        log.Info($"Window: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} screen units, " +
+                 $"{Raylib.GetRenderWidth()} x {Raylib.GetRenderHeight()} render pixels, scale {dpi.X:0.##}");
+    }
+
     /// <summary>F11: borderless fullscreen on the current monitor, and back.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 

@@ -5,6 +5,9 @@ public sealed class HostOptions
 {
     public string? DataDirectory { get; set; }
 
+    /// <summary>The scene to open instead of the game's start scene (e.g. "Showcase").</summary>
+    public string? SceneName { get; set; }
+
     public (int Width, int Height)? WindowPixels { get; set; }
 
     public bool Fullscreen { get; set; }

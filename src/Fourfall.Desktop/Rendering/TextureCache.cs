@@ -54,6 +54,9 @@ public sealed class TextureCache : IDisposable
             return null;
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // A nine-slice edge squeezed along one axis only would otherwise take a blurred mip level and bleed
+        // into its neighbours; anisotropic sampling keeps the level the other axis needs.
+        Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }

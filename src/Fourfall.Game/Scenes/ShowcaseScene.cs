@@ -87,7 +87,9 @@ public static class ShowcaseScene
         for (var id = 0; id < SkinCount; id++)
         {
             var x = (id - (SkinCount - 1) / 2f) * 76;
-            Sliced(skins, "Skin_" + id, "Skins", id.ToString(CultureInfo.InvariantCulture), 66, 110, x, 0);
+            // Whole images scaled down evenly: the skin art as it is, next to the sliced notes in the lanes.
+            var skin = Image(skins, "Skin_" + id, "Skins", id.ToString(CultureInfo.InvariantCulture), x, 0);
+            skin.Transform.LocalScale = new Vector3(0.36f, 0.36f, 1);
         }
     }
 

@@ -17,6 +17,7 @@ public class CommandLineTests
         { "--script steps.txt", o => o.ScriptPath, "steps.txt" },
         { "--dump-scene scene.json", o => o.DumpScenePath, "scene.json" },
         { "--silent", o => o.Silent, true },
+        { "--scene Showcase", o => o.SceneName, "Showcase" },
         { "--help", o => o.Help, true },
         { "--window 800x600 --window 640x480", o => o.WindowPixels, (640, 480) },
         { "", o => o.WindowPixels, null },

@@ -19,7 +19,7 @@ public class GameWindowTests
 
     private static readonly Lazy<GameProcess.Result> Showcase = new(() => GameProcess.Run(new[]
     {
-        "--window", $"{Width}x{Height}", "--exit-after", "2", "--screenshot", "shot.png", "--dump-scene", "scene.json",
+        "--scene", "Showcase", "--window", $"{Width}x{Height}", "--exit-after", "2", "--screenshot", "shot.png", "--dump-scene", "scene.json",
         "--data-dir", "player",
     }));
 
@@ -93,7 +93,7 @@ public class GameWindowTests
         const string player = """{ "Key Open Game": 1, "Key Heart": 7, "Key Coin": 250, "Key Diamond": 12 }""";
         var run = GameProcess.Run(new[]
         {
-            "--window", "450x800", "--exit-after", "1.5", "--script", "steps.txt", "--dump-scene", "scene.json",
+            "--scene", "Showcase", "--window", "450x800", "--exit-after", "1.5", "--script", "steps.txt", "--dump-scene", "scene.json",
             "--data-dir", ".", "--silent",
         }, files: new[] { ("steps.txt", script), ("preferences.json", player) });
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -107,6 +107,17 @@ public class GameWindowTests
 
         using var hit = new Picture(run.PathOf("hit.png"));
         Assert.Equal((450, 800), (hit.Width, hit.Height));
+    }
+
+    [WindowFact]
+    public void The_game_starts_at_its_start_scene_and_runs_without_a_failed_frame()
+    {
+        var run = GameProcess.Run(new[] { "--exit-after", "3", "--screenshot", "start.png", "--dump-scene", "scene.json", "--data-dir", "player" });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("Frame failed", run.Output);
+        using var shot = new Picture(run.PathOf("start.png"));
+        Assert.True(shot.DistinctColours(0, 0, shot.Width, shot.Height) > 100, "the start looks blank");
+        Assert.True(ReadDump(run.PathOf("scene.json")).Count > 10);
     }
 
     [Fact]
