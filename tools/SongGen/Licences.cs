@@ -79,7 +79,7 @@ public static partial class Licences
         if (song.Composer.StartsWith("Original", StringComparison.Ordinal))
             return "our own composition, written for this game";
         if (song.Composer.StartsWith("Traditional", StringComparison.Ordinal))
-            return "public domain: a traditional tune, centuries old, of no known author";
+            return "public domain: a traditional tune of no known author, in print since the 19th century or earlier";
         throw new InvalidOperationException($"song {song.Id}: the composer line must give life dates or say Traditional");
     }
 

@@ -32,8 +32,9 @@ foreach (var song in songs)
 }
 
 Directory.CreateDirectory(paths.Musics);
+Directory.CreateDirectory(paths.Maps);
 var reports = new SongReport[songs.Count];
-Parallel.For(0, songs.Count, i => reports[i] = SongBuilder.Build(soundFont, songs[i], paths));
+Parallel.For(0, songs.Count, i => reports[i] = SongBuilder.Build(soundFont, songs[i], levels.First(l => l.Id == songs[i].Id).Speed, paths));
 
 if (onlySongs is null)
     Licences.WriteMusic(Path.Combine(paths.Musics, "LICENSE.md"), songs);
@@ -48,12 +49,12 @@ if (withEffects)
 }
 
 Console.WriteLine();
-Console.WriteLine($"{"id",3}  {"title",-34} {"length",7} {"speed",6} {"notes",6} {"LUFS",6} {"peak",6}");
+Console.WriteLine($"{"id",3}  {"title",-34} {"length",7} {"speed",6} {"notes",6} {"long",5} {"per s",6} {"LUFS",6} {"peak",6} {"limit",6}");
 foreach (var report in reports)
 {
     var level = levels.First(l => l.Id == report.Song.Id);
-    Console.WriteLine($"{report.Song.Id,3}  {report.Song.Title,-34} {report.LengthSeconds,6:0.0}s {level.Speed,6} {report.Song.MelodyNotes.Count,6} " +
-        $"{report.DecodedLufs,6:0.0} {report.DecodedPeakDbfs,6:0.0}");
+    Console.WriteLine($"{report.Song.Id,3}  {report.Song.Title,-34} {report.LengthSeconds,6:0.0}s {level.Speed,6} {report.Chart.NoteCount,6} " +
+        $"{report.Chart.LongNoteCount,5} {report.Chart.NotesPerSecond,6:0.00} {report.DecodedLufs,6:0.0} {report.DecodedPeakDbfs,6:0.0} {report.Mastering.LimitedDb,5:0.0}dB");
 }
 Console.WriteLine($"Done in {clock.Elapsed.TotalSeconds:0.0} s");
 

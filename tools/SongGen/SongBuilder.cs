@@ -5,7 +5,8 @@ using SongGen.Score;
 namespace SongGen;
 
 /// <summary>The facts printed for one finished song.</summary>
-public sealed record SongReport(Song Song, double LengthSeconds, MasteringResult Mastering, double DecodedLufs, double DecodedPeakDbfs);
+public sealed record SongReport(Song Song, double LengthSeconds, MasteringResult Mastering, double DecodedLufs, double DecodedPeakDbfs,
+    Charts.ChartReport Chart);
 
 /// <summary>Renders one song's note file to content/Musics/ID.ogg.</summary>
 public static class SongBuilder
@@ -19,8 +20,11 @@ public static class SongBuilder
     // A fixed Ogg serial per song, so each file comes out the same bytes every run.
     private const int SerialBase = 20250000;
 
-    public static SongReport Build(SoundFont soundFont, Song song, ContentPaths paths)
+    public static SongReport Build(SoundFont soundFont, Song song, int speed, ContentPaths paths)
     {
+        // The chart first: it is quick, and a chart that breaks its rules stops the run early.
+        var chart = Charts.MapWriter.Write(song, speed, paths.Maps);
+
         var audio = SongAudio.Render(soundFont, song);
         if (audio.Seconds is < MinSeconds or > MaxSeconds)
             throw new InvalidOperationException($"song {song.Id} lasts {audio.Seconds:0.0} s; keep songs between {MinSeconds} and {MaxSeconds} s");
@@ -40,6 +44,6 @@ public static class SongBuilder
 
         // Check what the game will actually play back, not the mix before encoding.
         var decoded = OggVorbis.Decode(oggPath);
-        return new SongReport(song, audio.Seconds, mastering, Loudness.Integrated(decoded), Mastering.ToDbfs(decoded.PeakAmplitude()));
+        return new SongReport(song, audio.Seconds, mastering, Loudness.Integrated(decoded), Mastering.ToDbfs(decoded.PeakAmplitude()), chart);
     }
 }

@@ -167,10 +167,10 @@ public static class SongParser
             var offsetTicks = 0;
             foreach (var formEntry in Header("form").Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
-                var sectionName = ReadProgramChanges(formEntry, offsetTicks);
                 var parts = new List<SectionPart>();
-                foreach (var layer in sectionName.Split('+'))
+                foreach (var layerEntry in formEntry.Split('+'))
                 {
+                    var layer = ReadProgramChanges(layerEntry, offsetTicks);
                     if (!_sections.TryGetValue(layer, out var layerParts))
                         throw new FormatException($"form names section '{layer}', which is not defined");
                     parts.AddRange(layerParts.Values);
@@ -180,12 +180,12 @@ public static class SongParser
                 {
                     if (part.LengthTicks != lengthTicks)
                         throw new FormatException(
-                            $"section {sectionName}: track {part.Track.Name} lasts {part.LengthTicks} ticks, the longest {lengthTicks}");
+                            $"form entry {formEntry}: track {part.Track.Name} lasts {part.LengthTicks} ticks, the longest {lengthTicks}");
                     foreach (var barTicksInSection in part.BarLines)
                     {
                         if ((offsetTicks + barTicksInSection - pickupTicks) % barTicks != 0)
                             throw new FormatException(
-                                $"section {sectionName}: track {part.Track.Name} has a bar line off the bar at tick {barTicksInSection}");
+                                $"form entry {formEntry}: track {part.Track.Name} has a bar line off the bar at tick {barTicksInSection}");
                     }
                     foreach (var note in part.Notes)
                         part.Track.Notes.Add(note with { StartTicks = note.StartTicks + offsetTicks });

@@ -1,0 +1,153 @@
+using Fourfall.Game.Gameplay.Maps;
+using SongGen.Score;
+
+namespace SongGen.Charts;
+
+/// <summary>
+/// Turns a song's tune into a chart. Every chart note sits on the onset of a melody note, so chart
+/// and audio agree; notes too close for the level are left out; notes held long enough become long
+/// notes; lanes follow the tune's rise and fall, so a phrase reads as a shape the player can learn.
+/// </summary>
+public static class ChartMaker
+{
+    private const int LaneCount = 4;
+
+    /// <summary>Lanes follow the pitch within this many seconds either side of a note.</summary>
+    private const double RegisterWindowSeconds = 2.5;
+
+    public static IReadOnlyList<ChartNote> Make(Song song, ChartRules rules)
+    {
+        var onsets = PickOnsets(song, rules);
+        var times = onsets.Select(o => song.ToSeconds(o.StartTicks)).ToList();
+        var lanes = new LanePicker(rules);
+        var chart = new List<ChartNote>(onsets.Count);
+        for (var i = 0; i < onsets.Count; i++)
+        {
+            var nextSeconds = i + 1 < onsets.Count ? times[i + 1] : double.PositiveInfinity;
+            var holdSeconds = HoldSeconds(song, onsets[i], times[i], nextSeconds, rules);
+            var lane = lanes.Next(times[i], holdSeconds, onsets[i].Key, RegisterLane(onsets, times, i));
+            chart.Add(new ChartNote(lane, times[i], holdSeconds));
+        }
+        return chart;
+    }
+
+    /// <summary>
+    /// Where the note's pitch sits among the tune's notes around it, as a lane: the lowest note of
+    /// the passage to the left, the highest to the right. Null when the passage keeps to one pitch.
+    /// </summary>
+    private static int? RegisterLane(List<ScoreNote> onsets, List<double> times, int index)
+    {
+        int low = int.MaxValue, high = int.MinValue;
+        for (var j = index; j >= 0 && times[index] - times[j] <= RegisterWindowSeconds; j--)
+            (low, high) = (Math.Min(low, onsets[j].Key), Math.Max(high, onsets[j].Key));
+        for (var j = index; j < onsets.Count && times[j] - times[index] <= RegisterWindowSeconds; j++)
+            (low, high) = (Math.Min(low, onsets[j].Key), Math.Max(high, onsets[j].Key));
+        if (high == low)
+            return null;
+        // Equal shares of the passage's range per lane, so the outer lanes get their turn too.
+        var share = (onsets[index].Key - low + 0.5) / (high - low + 1);
+        return Math.Min(LaneCount - 1, (int)(share * LaneCount));
+    }
+
+    /// <summary>
+    /// One melody note per instant (the highest of a chord), then only notes at least the level's gap
+    /// apart. When two are too close, the one that weighs more in the music stays: the note on the
+    /// stronger beat, or the longer one, so an easy chart keeps the downbeats, not the pickups. The
+    /// very first note always stays: the song starts with it.
+    /// </summary>
+    private static List<ScoreNote> PickOnsets(Song song, ChartRules rules)
+    {
+        double Gap(ScoreNote a, ScoreNote b) => rules.ToUnits(song.ToSeconds(b.StartTicks - a.StartTicks));
+        var kept = new List<ScoreNote>();
+        foreach (var group in song.MelodyNotes.GroupBy(n => n.StartTicks))
+        {
+            var note = group.MaxBy(n => n.Key)!;
+            if (kept.Count == 0 || Gap(kept[^1], note) >= rules.MinOnsetGapUnits)
+                kept.Add(note);
+            else if (kept.Count >= 2 && Weight(song, note) > Weight(song, kept[^1])
+                && Gap(kept[^2], note) >= rules.MinOnsetGapUnits)
+                kept[^1] = note;
+        }
+        return kept;
+    }
+
+    /// <summary>How much a note stands out: its place in the bar, then its length.</summary>
+    private static int Weight(Song song, ScoreNote note)
+    {
+        var inBar = note.StartTicks % song.BarTicks;
+        var place = inBar == 0 ? 8
+            : inBar % (song.BarTicks / 2) == 0 && song.BarTicks % 2 == 0 ? 6
+            : inBar % Song.TicksPerQuarter == 0 ? 4
+            : inBar % (Song.TicksPerQuarter / 2) == 0 ? 2
+            : 0;
+        var length = note.LengthTicks >= 2 * Song.TicksPerQuarter ? 2 : note.LengthTicks >= Song.TicksPerQuarter ? 1 : 0;
+        return place + length;
+    }
+
+    /// <summary>A note held past the long-note length becomes a long note that ends before the next note.</summary>
+    private static double HoldSeconds(Song song, ScoreNote note, double startSeconds, double nextSeconds, ChartRules rules)
+    {
+        var writtenEnd = startSeconds + song.ToSeconds(note.LengthTicks);
+        var releaseSeconds = ChartRules.ReleaseUnits / rules.SpeedUnitsPerSecond;
+        var hold = Math.Min(writtenEnd, nextSeconds - releaseSeconds) - startSeconds;
+        return hold > ChartRules.MinHoldSeconds && rules.ToUnits(hold) >= ChartRules.MinHoldUnits ? hold : 0;
+    }
+
+    /// <summary>Chooses each note's lane from the tune's register and contour and the lanes still occupied.</summary>
+    private sealed class LanePicker(ChartRules rules)
+    {
+        // Costs of a candidate lane: distance from the register's lane weighs most, then going
+        // against the tune's direction, then the size of the jump.
+        private const double RegisterCost = 10;
+        private const double AgainstContourCost = 6;
+
+        private readonly double[] _laneFreeUnits = new double[LaneCount];
+        private int _lane = -1;
+        private int _key;
+        private double _startUnits;
+
+        public int Next(double startSeconds, double holdSeconds, int key, int? registerLane)
+        {
+            var startUnits = rules.ToUnits(startSeconds);
+            var wanted = registerLane ?? (_lane < 0 ? 1 : _lane);
+            var lane = _lane < 0 ? wanted : Settle(wanted, key - _key, startUnits);
+            var lengthUnits = holdSeconds > 0 ? rules.ToUnits(holdSeconds) : ChartRules.TapNoteUnits;
+            _laneFreeUnits[lane] = startUnits + lengthUnits + ChartRules.LaneGapUnits;
+            _lane = lane;
+            _key = key;
+            _startUnits = startUnits;
+            return lane;
+        }
+
+        /// <summary>
+        /// The free lane nearest the wanted one. A rising note should not move left nor a falling one
+        /// right; a repeated pitch that cannot stay in its lane steps aside, a trill the eye reads at
+        /// once; a quick note never asks for a jump across the whole width.
+        /// </summary>
+        private int Settle(int wanted, int interval, double startUnits)
+        {
+            var quick = startUnits - _startUnits < ChartRules.QuickStepUnits;
+            var best = -1;
+            var bestCost = double.MaxValue;
+            for (var lane = 0; lane < LaneCount; lane++)
+            {
+                if (_laneFreeUnits[lane] > startUnits)
+                    continue;
+                var move = lane - _lane;
+                if (quick && Math.Abs(move) == LaneCount - 1)
+                    continue;
+                var against = interval != 0 && move != 0 && Math.Sign(move) != Math.Sign(interval);
+                // Ties go to the smaller jump, then the lower lane: the choice depends on the tune alone.
+                var cost = RegisterCost * Math.Abs(lane - wanted) + (against ? AgainstContourCost : 0) + Math.Abs(move) + lane * 0.01;
+                if (cost < bestCost)
+                {
+                    best = lane;
+                    bestCost = cost;
+                }
+            }
+            if (best < 0)
+                throw new InvalidOperationException($"no free lane at {startUnits:0} units: the level's gap rules are too tight");
+            return best;
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using Fourfall.Game.Gameplay.Maps;
+using SongGen.Charts;
+using SongGen.Score;
+
+namespace SongGen.Tests;
+
+public class ChartTests
+{
+    // 120 quarter notes a minute: a quarter lasts 0.5 s, 300 units at level 1's speed of 600.
+    private static Song Tune(string melody) => SongParser.Parse(1, $"""
+        title: Test
+        composer: Traditional
+        work: test tune
+        tempo: 120
+        meter: 4/4
+        form: A
+        track melody: program 0
+        section A
+        melody: {melody}
+        """, "test.song");
+
+    private static readonly ChartRules Easy = ChartRules.ForLevel(1, 600);
+    private static readonly ChartRules Hard = ChartRules.ForLevel(20, 1200);
+
+    [Fact]
+    public void Notes_sit_on_the_melody_onsets_from_zero()
+    {
+        var chart = ChartMaker.Make(Tune("| C4:q D4 E4 F4 | G4:q A4 B4 C5 |"), Easy);
+        Assert.Equal([0, 0.5, 1, 1.5, 2, 2.5, 3, 3.5], chart.Select(n => n.StartSeconds));
+    }
+
+    [Fact]
+    public void A_rising_scale_moves_right_and_a_falling_one_left()
+    {
+        var chart = ChartMaker.Make(Tune("| C4:q D4 E4 F4 | F4:q E4 D4 C4 |"), Easy);
+        var lanes = chart.Select(n => n.Lane).ToList();
+        Assert.True(lanes[3] > lanes[0], string.Join(",", lanes));
+        Assert.True(lanes[7] < lanes[4], string.Join(",", lanes));
+    }
+
+    // A tap note is 320 units tall plus a 40-unit gap: repeated quarters 300 units apart cannot share
+    // a lane at speed 600, so they alternate between two neighbouring lanes.
+    [Fact]
+    public void Repeated_notes_too_close_for_one_lane_alternate_with_a_neighbour()
+    {
+        var chart = ChartMaker.Make(Tune("| G4:q G4 G4 G4 | G4:q G4 G4 G4 |"), Easy);
+        var lanes = chart.Select(n => n.Lane).ToList();
+        for (var i = 1; i < lanes.Count; i++)
+        {
+            Assert.NotEqual(lanes[i - 1], lanes[i]);
+            Assert.Equal(1, Math.Abs(lanes[i] - lanes[i - 1]));
+        }
+    }
+
+    [Fact]
+    public void Easy_levels_drop_the_notes_between_the_beats_and_hard_ones_keep_them()
+    {
+        var tune = Tune("| C4:e D4 E4 F4 G4 A4 B4 C5 |");
+        Assert.Equal([0, 0.5, 1, 1.5], ChartMaker.Make(tune, Easy).Select(n => n.StartSeconds));
+        Assert.Equal(8, ChartMaker.Make(tune, Hard).Count);
+    }
+
+    // A half note at 120 bpm rings 1 s: at speed 600 it ends 80 units before the next note, 520 units
+    // long, a long note. A quarter is a tap, and so is a quarter at a fast scroll.
+    [Theory]
+    [InlineData("| C4:h D4:q E4 |", 0, true)]
+    [InlineData("| C4:h D4:q E4 |", 1, false)]
+    [InlineData("| C4:w | D4:w |", 0, true)]
+    public void Held_notes_become_long_notes_that_end_before_the_next(string melody, int index, bool isLong)
+    {
+        var chart = ChartMaker.Make(Tune(melody), Easy);
+        var note = chart[index];
+        Assert.Equal(isLong, note.HoldSeconds > 0);
+        if (isLong)
+        {
+            Assert.True(note.HoldSeconds * 600 > 480);
+            Assert.True(note.StartSeconds + note.HoldSeconds < chart[index + 1].StartSeconds);
+        }
+    }
+
+    [Fact]
+    public void Quarter_notes_at_the_fastest_scroll_stay_taps()
+    {
+        var chart = ChartMaker.Make(Tune("| C4:q D4 E4 F4 |"), Hard);
+        Assert.All(chart, n => Assert.Equal(0, n.HoldSeconds));
+    }
+
+    [Fact]
+    public void A_chord_gives_one_note()
+    {
+        var chart = ChartMaker.Make(Tune("| C4,E4,G4:q D4 E4 F4 |"), Easy);
+        Assert.Equal(4, chart.Count);
+    }
+
+    // Eighths at 120 bpm are 150 units apart at speed 600: too close to share a lane, and quick.
+    [Theory]
+    [InlineData(new[] { 0, 0 }, new[] { 0, 0.25 }, "before the note there has ended")]
+    [InlineData(new[] { 0, 3 }, new[] { 0, 0.25 }, "jumps across all four lanes")]
+    [InlineData(new[] { 0, 1 }, new[] { 0.25, 0.5 }, "first note must be at 0 s")]
+    [InlineData(new[] { 0, 1 }, new[] { 0, 0.1 }, "not on a melody onset")]
+    public void Checks_refuse_charts_a_player_could_not_play(int[] lanes, double[] starts, string message)
+    {
+        var song = Tune("| C4:e D4 E4 F4 G4 A4 B4 C5 |");
+        var chart = lanes.Select((lane, i) => new ChartNote(lane, starts[i])).ToList();
+        var error = Assert.Throws<InvalidOperationException>(() => ChartChecks.Check(song, chart, Easy));
+        Assert.Contains(message, error.Message);
+    }
+
+    // The shipped charts: each passes the checks and the game's own map validator, nearly all hold
+    // some long notes (a quick piece may have none), and the harder half of the song list asks for
+    // more notes a second than the easier half.
+    [Fact]
+    public void Every_song_charts_cleanly_and_density_grows_with_the_level()
+    {
+        var root = RepoFolder.Find();
+        var levels = Catalogue.Read(Path.Combine(root, "content", "levels.json"));
+        var density = new Dictionary<int, double>();
+        var withLongNotes = 0;
+        foreach (var file in Directory.GetFiles(Path.Combine(root, "tools", "SongGen", "Songs"), "*.song"))
+        {
+            var id = int.Parse(Path.GetFileName(file)[..2]);
+            var song = SongParser.Parse(id, File.ReadAllText(file), Path.GetFileName(file));
+            var speed = levels.Single(l => l.Id == id).Speed;
+            var rules = ChartRules.ForLevel(id, speed);
+            var chart = ChartMaker.Make(song, rules);
+            ChartChecks.Check(song, chart, rules);
+            Assert.Empty(MapValidator.Validate(MapBuilder.Build(id, speed, chart)));
+            withLongNotes += chart.Any(n => n.HoldSeconds > 0) ? 1 : 0;
+            density[id] = chart.Count / (chart[^1].StartSeconds + 1);
+        }
+        Assert.True(withLongNotes >= 18, $"only {withLongNotes} charts have long notes");
+        var easier = density.Where(d => d.Key <= 10).Average(d => d.Value);
+        var harder = density.Where(d => d.Key > 10).Average(d => d.Value);
+        Assert.True(harder > easier * 1.3, $"easier {easier:0.00}/s, harder {harder:0.00}/s");
+    }
+}
