@@ -201,8 +201,23 @@ public sealed class DATAMANAGER : Behaviour
 
     private enum ShopTab { Hearts, Coins, Diamonds }
 
-    // TODO: MenuGameManager.instance.Button_ShopHeart / Button_ShopGold / Button_ShopDiamond once the menu is in.
-    private static void OpenShop(ShopTab tab) => (tab switch { ShopTab.Hearts => (Action)ShopOpener.Hearts, ShopTab.Coins => ShopOpener.Coins, _ => ShopOpener.Diamonds })();
+    /// <summary>The menu opens the shop over whatever tab is showing, with the click sound.</summary>
+    private static void OpenShop(ShopTab tab)
+    {
+        var menu = MenuGameManager.instance;
+        switch (tab)
+        {
+            case ShopTab.Hearts:
+                menu?.Button_ShopHeart();
+                break;
+            case ShopTab.Coins:
+                menu?.Button_ShopGold();
+                break;
+            default:
+                menu?.Button_ShopDiamond();
+                break;
+        }
+    }
 
     /// <summary>Developer reset: every song unlocked and 100 of each currency until the next launch.</summary>
     public void TEST()

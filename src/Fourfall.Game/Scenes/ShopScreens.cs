@@ -72,7 +72,6 @@ public static class ShopScreens
         Label(root, "Footer", "Finish songs to earn coins and diamonds", 26, 0, -525, -0.1f, Muted, font: "bold");
 
         root.SetActive(false);
-        ShopOpener.Built = shop;
         return shop;
     }
 

@@ -63,7 +63,7 @@ public sealed class SettingManager : Behaviour
         Engine.Links.Open(GAMEMANAGER.urlRate);
     }
 
-    public void ShopClick() => ShopOpener.Diamonds();
+    public void ShopClick() => FrontEnd.MenuGameManager.instance?.Button_ShopDiamond();
 
     public void HelpClick() => Open(HELP);
 

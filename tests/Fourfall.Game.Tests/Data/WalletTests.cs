@@ -1,6 +1,4 @@
-using Fourfall.Engine.Scene;
 using Fourfall.Game.Data;
-using Fourfall.Game.FrontEnd;
 using Fourfall.Game.Tests.Shop;
 
 namespace Fourfall.Game.Tests.Data;
@@ -8,52 +6,52 @@ namespace Fourfall.Game.Tests.Data;
 public class WalletTests
 {
     [Theory]
-    // A balance equal to the price buys the song and leaves 0; one less opens the shop on that currency's tab.
-    [InlineData(false, 150, 150, true)]
-    [InlineData(false, 149, 150, false)]
-    [InlineData(true, 20, 20, true)]
-    [InlineData(true, 19, 20, false)]
-    public void A_song_is_bought_with_exactly_its_price_and_one_less_opens_the_shop(bool withDiamonds, int balance, int price, bool bought)
+    // song (2 for 150 coins, 3 for 20 diamonds), balance: exactly the price buys and leaves 0, one less opens the shop.
+    [InlineData(2, 150, true)]
+    [InlineData(2, 149, false)]
+    [InlineData(3, 20, true)]
+    [InlineData(3, 19, false)]
+    public void A_song_is_bought_with_exactly_its_price_and_one_less_opens_the_shop_on_that_currency(int song, int balance, bool bought)
     {
+        var withDiamonds = song == 3;
         using var rig = new ShopRig(coins: withDiamonds ? 0 : balance, diamonds: withDiamonds ? balance : 0);
-        rig.Tick();
-        var entry = InfoLevel.ForRecord(new InfoDataLevel(7, "Song", 800, withDiamonds ? 3 : 2, price), new GameObject("Entry"));
         var balanceKey = withDiamonds ? DATAMANAGER.KeyDiamond : DATAMANAGER.KeyCoin;
         var before = rig.StoreSnapshot();
+        var clicks = rig.Played("click");
 
-        if (withDiamonds)
-            rig.Data.BuyLevelWithDiamond(7, price, entry);
-        else
-            rig.Data.BuyLevelWithCoin(7, price, entry);
-        rig.Tick();
+        rig.Tap(ShopRig.Find(rig.Menu.lstLevels[song - 1].GameObject, "Button"));
 
         if (bought)
         {
             Assert.Equal(0, rig.Store.GetInt(balanceKey));
-            Assert.Equal(1, rig.Store.GetInt(DATAMANAGER.KeyLockLevel + 7));
+            Assert.Equal(1, rig.Store.GetInt(DATAMANAGER.KeyLockLevel + song));
             Assert.Equal("0", withDiamonds ? rig.Counters.Diamonds : rig.Counters.Coins);
+            Assert.Equal(1, rig.Played("unlock_song"));
             Assert.False(rig.Shop.GameObject.ActiveSelf);
             return;
         }
         Assert.Equal(before, rig.StoreSnapshot());
+        Assert.Equal(balance.ToString(), withDiamonds ? rig.Counters.Diamonds : rig.Counters.Coins);
         Assert.True(rig.Shop.GameObject.ActiveSelf);
         Assert.Equal(withDiamonds ? 3 : 2, rig.Shop.idShop);
-        Assert.Equal(1, rig.Played("click"));
+        Assert.Equal(clicks + 1, rig.Played("click"));
+        Assert.Equal(0, rig.Played("unlock_song"));
     }
 
     [Fact]
     public void A_free_skin_is_bought_with_an_empty_wallet_and_worn_at_once()
     {
         using var rig = new ShopRig();
-        rig.Tick();
-        var skin = rig.Skins.Content!.GetChild(1).GetChild(0).GetComponent<Fourfall.Game.Shop.InfoNoteShop>()!;
+        rig.ShowTab(3);
+        var skin = rig.SkinEntry(3);
         skin.price = 0;
 
-        rig.Data.UnlockNoteCoin(skin);
+        rig.Tap(skin.GameObject);
 
         Assert.Equal(1, rig.Store.GetInt(DATAMANAGER.KeyLockNote + skin.id));
         Assert.Equal(skin.id, rig.Store.GetInt(DATAMANAGER.KeyNoteSelected));
         Assert.Equal(0, rig.Store.GetInt(DATAMANAGER.KeyCoin));
+        Assert.False(rig.Shop.GameObject.ActiveSelf);
     }
 
     [Theory]
@@ -64,7 +62,6 @@ public class WalletTests
     public void A_heart_is_spent_while_one_is_left_and_otherwise_the_heart_tab_opens(int hearts, bool spent, int after)
     {
         using var rig = new ShopRig(hearts: hearts);
-        rig.Tick();
 
         Assert.Equal(spent, rig.Data.isCheckHeart());
         rig.Tick();

@@ -11,7 +11,7 @@ public class SettingsTests
     private static ShopRig SettingsRig()
     {
         var rig = new ShopRig();
-        rig.ShowSettings();
+        rig.ShowTab(4);
         return rig;
     }
 
@@ -20,16 +20,17 @@ public class SettingsTests
     {
         using var rig = SettingsRig();
         var row = ShopRig.Find(rig.Settings.GameObject, "Row_" + nameof(SettingManager.SFXClick));
+        var clicks = rig.Played("click");
 
         rig.Tap(row);
         Assert.False(SFXManager.isOn);
         Assert.Equal(("st_2_off", "Off"), (rig.Settings.sprSFX!.Image, rig.Settings.txtSFX!.Text));
-        Assert.Equal(0, rig.Played("click"));
+        Assert.Equal(clicks, rig.Played("click"));
 
         rig.Tap(row);
         Assert.True(SFXManager.isOn);
         Assert.Equal(("st_2", "On"), (rig.Settings.sprSFX.Image, rig.Settings.txtSFX.Text));
-        Assert.Equal(1, rig.Played("click"));
+        Assert.Equal(clicks + 1, rig.Played("click"));
     }
 
     [Fact]
@@ -55,6 +56,7 @@ public class SettingsTests
         using var rig = SettingsRig();
         var panel = ShopRig.Find(rig.Settings.GameObject, panelName);
         var black = rig.Settings.BLACKSCENE!;
+        var clicks = rig.Played("click");
 
         rig.Tap(ShopRig.Find(rig.Settings.GameObject, "Row_" + open));
         Assert.True(black.ActiveSelf);
@@ -65,7 +67,7 @@ public class SettingsTests
             rig.PressKey("Escape");
         else
             rig.Tap(ShopRig.Find(panel, close));
-        Assert.Equal(2, rig.Played("click"));
+        Assert.Equal(clicks + 2, rig.Played("click"));
         rig.RunSeconds(0.2f);
         Assert.True(black.ActiveSelf, "the overlay stays until the panel has left");
         rig.RunSeconds(0.05f);
@@ -78,6 +80,7 @@ public class SettingsTests
     public void Rating_opens_the_store_page_and_the_shop_button_opens_the_diamond_tab_which_escape_closes_first()
     {
         using var rig = SettingsRig();
+        var clicks = rig.Played("click");
 
         rig.Tap(ShopRig.Find(rig.Settings.GameObject, "Row_" + nameof(SettingManager.RateClick)));
         Assert.Equal(new[] { GAMEMANAGER.urlRate }, rig.Links.Opened);
@@ -94,6 +97,6 @@ public class SettingsTests
         rig.PressKey("Escape");
         rig.RunSeconds(0.3f);
         Assert.False(rig.Shop.GameObject.ActiveSelf);
-        Assert.Equal(3, rig.Played("click"));
+        Assert.Equal(clicks + 3, rig.Played("click"));
     }
 }

@@ -6,8 +6,8 @@ using Fourfall.Engine.Scene;
 using Fourfall.Engine.Services;
 using Fourfall.Engine.Storage;
 using Fourfall.Game.Ads;
-using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.FrontEnd;
 using Fourfall.Game.Scenes;
 using Fourfall.Game.Shop;
 using Fourfall.Game.Tests.Support;
@@ -17,13 +17,20 @@ namespace Fourfall.Game.Tests.Shop;
 using Engine = Fourfall.Engine.Engine;
 
 /// <summary>
-/// The main scene's controllers, the play screen and the shop screens over it, with a wallet already played
-/// (the first run is behind it). Videos count as watched at once. Driven by taps at the buttons' positions.
+/// The main scene loaded and waited through to the menu, with a wallet already played (the first run is behind
+/// it) and videos that count as watched at once. Driven by taps at the buttons' positions, as a player would.
 /// </summary>
 public sealed class ShopRig : IDisposable
 {
-    public const string SceneName = "Shop rig";
     public const int LevelId = 1;
+
+    /// <summary>A free song (1), one for 150 coins (2) and one for 20 diamonds (3).</summary>
+    public const string Catalogue = """
+        {"Level":[
+          {"id":1,"name":"Free Song","speed":800,"type":0,"price":0},
+          {"id":2,"name":"Coin Song","speed":800,"type":2,"price":150},
+          {"id":3,"name":"Diamond Song","speed":800,"type":3,"price":20}]}
+        """;
 
     private readonly FixtureContent content;
 
@@ -32,6 +39,7 @@ public sealed class ShopRig : IDisposable
     {
         FrameSeconds = frameSeconds;
         content = new FixtureContent().WithLevel(LevelId, 800, FixtureContent.Staircase(8));
+        content.WriteRaw("levels.json", Catalogue);
         Store = new MemoryPreferenceStore();
         Store.SetInt(DATAMANAGER.KeyOpenGame, 1);
         Store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
@@ -53,9 +61,13 @@ public sealed class ShopRig : IDisposable
         });
         Engine.MakeCurrent();
         ADSMANAGER.Configure(null, new AdSettings { isCodeGame = true });
-        Engine.Scenes.Register(SceneName, Build);
-        Engine.Scenes.LoadImmediately(SceneName);
-        Tick();
+        SceneCatalog.RegisterAll(Engine);
+        Engine.Scenes.LoadImmediately(GameplayScene.Name);
+        for (var i = 0; i < 1200 && !(MenuGameManager.isLoadDoneMenu && LoadDataOpenGame.instance is null); i++)
+            Tick();
+        Assert.True(LoadDataOpenGame.instance is null, "the loading screen never went away");
+        // The song list slides in over 0.5 s.
+        RunSeconds(0.6f);
     }
 
     public Engine Engine { get; }
@@ -68,50 +80,18 @@ public sealed class ShopRig : IDisposable
 
     public float FrameSeconds { get; }
 
-    public GameObject Canvas { get; private set; } = null!;
+    public MenuGameManager Menu => MenuGameManager.instance!;
 
-    public ShopManager Shop { get; private set; } = null!;
+    public ShopManager Shop => Menu.SHOP!.GetComponent<ShopManager>()!;
 
-    public ShopNotesManager Skins { get; private set; } = null!;
+    public ShopNotesManager Skins => Menu.SHOPNOTE!.GetComponent<ShopNotesManager>()!;
 
-    public SettingManager Settings { get; private set; } = null!;
+    public SettingManager Settings => Menu.SETTING!.GetComponent<SettingManager>()!;
 
     public DATAMANAGER Data => DATAMANAGER.instance!;
 
     /// <summary>The menu's wallet counters: hearts, coins, diamonds.</summary>
     public (string Hearts, string Coins, string Diamonds) Counters => (Data.txtHeart!.Text, Data.txtCoin!.Text, Data.txtDiamond!.Text);
-
-    private void Build(Engine engine)
-    {
-        var camera = new GameObject("Main Camera").AddComponent(new Camera());
-        var data = new GameObject("DATA").AddComponent<DATAMANAGER>();
-        data.AssetData = new TextAsset("levels.json", engine.Assets.LoadText(LevelCatalogue.AssetPath));
-        var wallet = new GameObject("Wallet");
-        data.txtHeart = wallet.AddComponent(new TextLabel());
-        data.txtCoin = new GameObject("Coins", wallet).AddComponent(new TextLabel());
-        data.txtDiamond = new GameObject("Diamonds", wallet).AddComponent(new TextLabel());
-
-        var music = new GameObject("MUSIC");
-        music.AddComponent<AudioSource>();
-        music.AddComponent<MusicManager>();
-        var sfxNode = new GameObject("SFX");
-        sfxNode.AddComponent<AudioSource>();
-        var sfx = sfxNode.AddComponent<SFXManager>();
-        sfx.ClipClick = engine.Assets.LoadClip("Sounds/click");
-        sfx.ClipMoney = engine.Assets.LoadClip("Sounds/money");
-        sfx.ClipUnlockNote = engine.Assets.LoadClip("Sounds/unlock_note");
-        sfx.ClipSelectedNotes = engine.Assets.LoadClip("Sounds/selected_notes");
-        new GameObject("ADS").AddComponent<ADSMANAGER>();
-
-        PlayScreen.Build(camera);
-
-        // The menu's canvas stands in front of the play screen until a play starts.
-        Canvas = SceneKit.Node("CANVAS", null, 0, 0, -40);
-        Skins = ShopScreens.BuildSkinShop(Canvas);
-        Settings = ShopScreens.BuildSettings(Canvas);
-        Settings.GameObject.SetActive(false);
-        Shop = ShopScreens.BuildCurrencyShop(Canvas);
-    }
 
     public void Tick(int frames = 1)
     {
@@ -140,22 +120,22 @@ public sealed class ShopRig : IDisposable
         Tick();
     }
 
-    /// <summary>The menu's way into the shop: overlay, slide down, the tab, click.</summary>
+    /// <summary>Taps the wallet counter of the top bar: 1 hearts, 2 coins, 3 diamonds; waits for the slide.</summary>
     public void OpenShop(int page)
     {
-        Shop.BLACKSCENE!.SetActive(true);
-        Shop.GameObject.SetActive(true);
-        Engine.Tweens.MoveAnchored(Shop.GameObject, Vector2.Zero, 0.25f);
-        Shop.LoadShop(page);
+        var counter = new[] { "btnHeart", "btnCoin", "btnDiamond" }[page - 1];
+        Tap(Find(Menu.TOP!, "Bar/" + counter));
         RunSeconds(0.3f);
     }
 
-    public void ShowSettings()
+    /// <summary>Taps a tab of the bottom bar (1 songs ... 4 settings) and waits for its panel to arrive.</summary>
+    public void ShowTab(int tab)
     {
-        Skins.GameObject.SetActive(false);
-        Settings.GameObject.SetActive(true);
-        Tick();
+        Tap(Find(Menu.BOTTOM!, "Tabs/bottom_" + tab));
+        RunSeconds(0.3f);
     }
+
+    public InfoNoteShop SkinEntry(int id) => Skins.Content!.GetChild(id / 3).GetChild(id % 3).GetComponent<InfoNoteShop>()!;
 
     /// <summary>A descendant of <paramref name="root"/> by its path of names below it ("HEARTs/Package2/Buy").</summary>
     public static GameObject Find(GameObject root, string path)
@@ -166,7 +146,7 @@ public sealed class ShopRig : IDisposable
         return node;
     }
 
-    /// <summary>How many times an effect has been played, by its sound's name ("click").</summary>
+    /// <summary>How many times an effect has been played so far, by its sound's name ("click").</summary>
     public int Played(string effect) => Audio.Calls.Count(c => c.EndsWith($"OneShot(Sounds/{effect})", StringComparison.Ordinal));
 
     public IReadOnlyDictionary<string, int> StoreSnapshot() => Store.Keys.ToDictionary(k => k, k => Store.GetInt(k));

@@ -8,8 +8,7 @@ namespace Fourfall.Game.Tests.Shop;
 
 public class SkinShopTests
 {
-    private static InfoNoteShop Entry(ShopRig rig, int id) =>
-        rig.Skins.Content!.GetChild(id / 3).GetChild(id % 3).GetComponent<InfoNoteShop>()!;
+    private static InfoNoteShop Entry(ShopRig rig, int id) => rig.SkinEntry(id);
 
     private static GameObject FrameHolder(ShopRig rig) => rig.Skins.FrameSelected!.Parent!;
 
@@ -17,7 +16,7 @@ public class SkinShopTests
     public void After_the_first_run_only_skin_0_is_owned_and_framed_and_the_grid_starts_at_the_top()
     {
         using var rig = new ShopRig();
-        rig.Tick();
+        rig.ShowTab(3);
 
         var owned = Enumerable.Range(0, NoteSkins.All.Count).Where(id => Entry(rig, id).iDataLock == 1);
         Assert.Equal(new[] { 0 }, owned);
@@ -43,7 +42,7 @@ public class SkinShopTests
     public void The_grid_opens_on_the_worn_skins_row_within_its_scroll_range(int worn, bool scrolled)
     {
         using var rig = new ShopRig(selectedSkin: worn, ownedSkins: new[] { worn });
-        rig.Tick();
+        rig.ShowTab(3);
 
         var scroll = rig.Skins.lstNote!;
         // Rows stand 410 apart; the view holds two rows and a bit, so any row past the first ends the range.
@@ -60,9 +59,10 @@ public class SkinShopTests
     {
         // Skin 4 costs 300 coins.
         using var rig = new ShopRig(coins: coins);
-        rig.Tick();
+        rig.ShowTab(3);
         var entry = Entry(rig, 4);
         var before = rig.StoreSnapshot();
+        var clicks = rig.Played("click");
 
         rig.Tap(entry.GameObject);
 
@@ -75,7 +75,7 @@ public class SkinShopTests
             Assert.True(rig.Shop.BLACKSCENE!.ActiveSelf);
             Assert.Equal(2, rig.Shop.idShop);
             Assert.True(rig.Shop.GOLDs!.ActiveSelf);
-            Assert.Equal(1, rig.Played("click"));
+            Assert.Equal(clicks + 1, rig.Played("click"));
             return;
         }
 
@@ -90,9 +90,10 @@ public class SkinShopTests
         Assert.Equal(1, rig.Played("unlock_note"));
         Assert.False(rig.Shop.GameObject.ActiveSelf);
 
-        // The menu hides itself and the play screen starts the song.
-        rig.Canvas.SetActive(false);
-        Assert.True(PlayLauncher.TryStart(ShopRig.LevelId, out var problem), problem);
+        // The next play: back to the songs and tap the free one.
+        rig.ShowTab(1);
+        rig.Tap(ShopRig.Find(rig.Menu.lstLevels[0].GameObject, "Button"));
+        rig.RunSeconds(0.3f);
         for (var i = 0; i < 600 && GamePlayManager.instance!.BGLOADPLAYGAME!.ActiveSelf; i++)
             rig.Tick();
         var map = GamePlayManager.instance!.MapPlay!;
@@ -105,7 +106,7 @@ public class SkinShopTests
     public void Tapping_an_owned_skin_wears_it_even_when_already_worn_and_a_video_skin_unlocks_after_its_video()
     {
         using var rig = new ShopRig(ownedSkins: new[] { 2 });
-        rig.Tick();
+        rig.ShowTab(3);
 
         rig.Tap(Entry(rig, 2).GameObject);
         Assert.Equal(2, rig.Store.GetInt(DATAMANAGER.KeyNoteSelected));
@@ -129,7 +130,7 @@ public class SkinShopTests
     public void Dragging_the_grid_scrolls_it_instead_of_choosing_the_skin_under_the_finger()
     {
         using var rig = new ShopRig(ownedSkins: new[] { 4 });
-        rig.Tick();
+        rig.ShowTab(3);
         var start = Entry(rig, 4).Transform.Position;
         var screen = new System.Numerics.Vector2(start.X + 360, start.Y + 640);
 
