@@ -19,6 +19,8 @@ public static class FrameCapture
             log.Error($"Screenshot: cannot create the folder of {path}: {e.Message}");
             return false;
         }
+        // What is still in raylib's batch is not in the framebuffer yet.
+        Rlgl.DrawRenderBatchActive();
         var pixels = Rlgl.ReadScreenPixels(renderWidth, renderHeight);
         var image = new Image
         {

@@ -55,6 +55,14 @@ public class GameWindowTests
                 gold += Picture.IsGold(shot[x, y]) ? 1 : 0;
         var area = (PixelY(520) - PixelY(600)) * (PixelX(300) - PixelX(-300));
         Assert.InRange(gold, area / 10, area * 7 / 10);
+
+        // The last thing drawn, the hint line at the bottom, is in the picture too (raylib still held it in
+        // its batch when the frame was read back).
+        var ink = 0;
+        for (var y = PixelY(-600); y < PixelY(-620); y++)
+            for (var x = PixelX(-200); x < PixelX(200); x++)
+                ink += shot[x, y] is { R: > 200, G: > 200, B: > 200 } ? 1 : 0;
+        Assert.True(ink > 50, $"the bottom hint line is missing ({ink} light pixels)");
     }
 
     [WindowFact]
