@@ -33,7 +33,7 @@ public static class GameWindow
         Raylib.SetWindowMinSize(180, 320);
         SetIcon(contentRoot);
         if (options.Fullscreen)
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
         // Escape belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         return true;
