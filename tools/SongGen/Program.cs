@@ -6,7 +6,8 @@ using SongGen.Score;
 
 // Regenerates the game's songs (content/Musics), sound effects (content/Sounds) and charts
 // (content/Maps) from the note files in tools/SongGen/Songs. Same inputs, same bytes.
-// Options: --songs 3,7 builds only those songs; --no-effects skips the sound effects.
+// Options: --songs 3,7 builds only those songs; --no-effects skips the sound effects;
+// --rank prints how dense each tune would chart at the hardest level, to order the catalogue.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
@@ -29,6 +30,13 @@ foreach (var song in songs)
         ?? throw new InvalidOperationException($"song {song.Id} has no record in levels.json");
     if (level.Name != song.Title)
         throw new InvalidOperationException($"song {song.Id}: levels.json names it '{level.Name}', its note file '{song.Title}'");
+}
+
+if (args.Contains("--rank"))
+{
+    foreach (var (song, density) in songs.Select(s => (s, SongGen.Charts.ChartMaker.Density(s))).OrderBy(p => p.Item2))
+        Console.WriteLine($"{song.Id,3}  {song.Title,-34} {density,5:0.00} notes/s");
+    return;
 }
 
 Directory.CreateDirectory(paths.Musics);

@@ -5,8 +5,8 @@ namespace SongGen.Charts;
 
 /// <summary>
 /// The promises a chart makes to the player, checked on every chart the tool writes: it starts with
-/// the song, every note is on a melody onset, one note per instant, lanes never overlap, long notes
-/// are long, and no quick note jumps across the whole width.
+/// the song, every note is on a melody onset, one note per instant and never closer than the level
+/// allows, lanes never overlap, long notes are long, and no quick note jumps across the whole width.
 /// </summary>
 public static class ChartChecks
 {
@@ -28,6 +28,8 @@ public static class ChartChecks
                 Fail($"note {i + 1} at {note.StartSeconds:0.000} s is not on a melody onset");
             if (i > 0 && note.StartSeconds - chart[i - 1].StartSeconds <= TimeToleranceSeconds)
                 Fail($"notes {i} and {i + 1} fall on the same instant");
+            if (i > 0 && startUnits - rules.ToUnits(chart[i - 1].StartSeconds) < rules.MinOnsetGapUnits - 1e-6)
+                Fail($"note {i + 1} follows the note before it closer than the level's {rules.MinOnsetGapUnits:0} units");
             if (startUnits < laneFreeUnits[note.Lane] - 1e-6)
                 Fail($"note {i + 1} starts in lane {note.Lane} before the note there has ended with its gap");
             if (note.HoldSeconds > 0 && rules.ToUnits(note.HoldSeconds) <= ChartRules.LongNoteThresholdUnits)

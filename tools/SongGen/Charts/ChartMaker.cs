@@ -17,7 +17,7 @@ public static class ChartMaker
 
     public static IReadOnlyList<ChartNote> Make(Song song, ChartRules rules)
     {
-        var onsets = PickOnsets(song, rules);
+        var onsets = PickDensity(song, rules);
         var times = onsets.Select(o => song.ToSeconds(o.StartTicks)).ToList();
         var lanes = new LanePicker(rules);
         var chart = new List<ChartNote>(onsets.Count);
@@ -29,6 +29,13 @@ public static class ChartMaker
             chart.Add(new ChartNote(lane, times[i], holdSeconds));
         }
         return chart;
+    }
+
+    /// <summary>Notes a second of the song's chart at the hardest level's gap and speed, for ranking songs.</summary>
+    public static double Density(Song song)
+    {
+        var chart = Make(song, ChartRules.ForLevel(20, 1200));
+        return chart.Count / (chart[^1].StartSeconds + 1);
     }
 
     /// <summary>
@@ -50,22 +57,42 @@ public static class ChartMaker
     }
 
     /// <summary>
-    /// One melody note per instant (the highest of a chord), then only notes at least the level's gap
-    /// apart. When two are too close, the one that weighs more in the music stays: the note on the
-    /// stronger beat, or the longer one, so an easy chart keeps the downbeats, not the pickups. The
-    /// very first note always stays: the song starts with it.
+    /// The tune's notes thinned just enough for the level: the smallest spacing, from the level's
+    /// floor up through the spacings the tune itself uses, whose chart stays within the level's notes
+    /// a second. Trying the tune's own spacings (a quarter, a dotted quarter, a half...) means a
+    /// tune is thinned a rhythmic level at a time, never to an arbitrary grid.
     /// </summary>
-    private static List<ScoreNote> PickOnsets(Song song, ChartRules rules)
+    private static List<ScoreNote> PickDensity(Song song, ChartRules rules)
     {
-        double Gap(ScoreNote a, ScoreNote b) => rules.ToUnits(song.ToSeconds(b.StartTicks - a.StartTicks));
-        var kept = new List<ScoreNote>();
-        foreach (var group in song.MelodyNotes.GroupBy(n => n.StartTicks))
+        var tune = song.MelodyNotes.GroupBy(n => n.StartTicks).Select(g => g.MaxBy(n => n.Key)!).ToList();
+        var floorTicks = (int)Math.Ceiling(rules.MinOnsetGapUnits / rules.SpeedUnitsPerSecond / song.SecondsPerTick - 1e-9);
+        var candidates = tune.Zip(tune.Skip(1), (a, b) => b.StartTicks - a.StartTicks)
+            .Where(gap => gap > floorTicks).Append(floorTicks).Distinct().Order();
+        List<ScoreNote>? picked = null;
+        foreach (var gapTicks in candidates)
         {
-            var note = group.MaxBy(n => n.Key)!;
-            if (kept.Count == 0 || Gap(kept[^1], note) >= rules.MinOnsetGapUnits)
+            picked = PickOnsets(song, tune, gapTicks);
+            if (picked.Count / (song.ToSeconds(picked[^1].StartTicks) + 1) <= rules.MaxNotesPerSecond)
+                break;
+        }
+        return picked!;
+    }
+
+    /// <summary>
+    /// Only notes at least <paramref name="minGapTicks"/> apart. When two are too close, the one that
+    /// weighs more in the music stays: the note on the stronger beat, or the longer one, so an easy
+    /// chart keeps the downbeats, not the pickups. The very first note always stays: the song starts
+    /// with it.
+    /// </summary>
+    private static List<ScoreNote> PickOnsets(Song song, List<ScoreNote> tune, int minGapTicks)
+    {
+        var kept = new List<ScoreNote>();
+        foreach (var note in tune)
+        {
+            if (kept.Count == 0 || note.StartTicks - kept[^1].StartTicks >= minGapTicks)
                 kept.Add(note);
             else if (kept.Count >= 2 && Weight(song, note) > Weight(song, kept[^1])
-                && Gap(kept[^2], note) >= rules.MinOnsetGapUnits)
+                && note.StartTicks - kept[^2].StartTicks >= minGapTicks)
                 kept[^1] = note;
         }
         return kept;

@@ -1,10 +1,11 @@
 namespace SongGen.Charts;
 
 /// <summary>
-/// How dense and how held a level's chart may be, in scene units at the level's speed. Easy levels
-/// keep only notes a row apart; hard ones keep runs down to a few tenths of a row.
+/// How dense and how held a level's chart may be, in scene units at the level's speed: no two notes
+/// closer than <paramref name="MinOnsetGapUnits"/>, and no more than
+/// <paramref name="MaxNotesPerSecond"/> over the song. Easy levels keep the beats, hard ones the runs.
 /// </summary>
-public sealed record ChartRules(double SpeedUnitsPerSecond, double MinOnsetGapUnits)
+public sealed record ChartRules(double SpeedUnitsPerSecond, double MinOnsetGapUnits, double MaxNotesPerSecond)
 {
     /// <summary>A tap note is this tall, so the next note in its lane cannot start before its top.</summary>
     public const double TapNoteUnits = 320;
@@ -29,17 +30,22 @@ public sealed record ChartRules(double SpeedUnitsPerSecond, double MinOnsetGapUn
 
     private const int FirstLevel = 1;
     private const int LastLevel = 20;
-    private const double EasiestGapUnits = 300;
-    private const double HardestGapUnits = 130;
+    private const double EasiestGapUnits = 200;
+    private const double HardestGapUnits = 110;
+    private const double EasiestNotesPerSecond = 2.2;
+    private const double HardestNotesPerSecond = 5.0;
 
     /// <summary>
-    /// Level 1 at speed 600 keeps notes 300 units (0.5 s) apart: the quarter notes of a 120 bpm
-    /// tune. Level 20 at speed 1200 keeps notes 130 units (0.11 s) apart: running eighths at 184 bpm.
+    /// Level 1 at speed 600: notes at least 200 units (0.33 s) apart and 2.2 a second at most, the
+    /// quarter notes of a 120 bpm tune. Level 20 at speed 1200: 110 units (0.09 s) and 5 a second,
+    /// running eighths at 184 bpm.
     /// </summary>
     public static ChartRules ForLevel(int levelId, double speedUnitsPerSecond)
     {
         var progress = Math.Clamp((double)(levelId - FirstLevel) / (LastLevel - FirstLevel), 0, 1);
-        return new ChartRules(speedUnitsPerSecond, EasiestGapUnits + (HardestGapUnits - EasiestGapUnits) * progress);
+        return new ChartRules(speedUnitsPerSecond,
+            EasiestGapUnits + (HardestGapUnits - EasiestGapUnits) * progress,
+            EasiestNotesPerSecond + (HardestNotesPerSecond - EasiestNotesPerSecond) * progress);
     }
 
     public double ToUnits(double seconds) => seconds * SpeedUnitsPerSecond;

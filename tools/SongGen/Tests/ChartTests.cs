@@ -92,18 +92,36 @@ public class ChartTests
         Assert.Equal(4, chart.Count);
     }
 
-    // Eighths at 120 bpm are 150 units apart at speed 600: too close to share a lane, and quick.
+    // At 120 bpm: quarters 0.5 s, sixteenths 0.125 s. Easy (speed 600) puts quarters 300 units
+    // apart, too close to share a lane (320 + 40); Hard (speed 1200) puts sixteenths 150 units apart,
+    // a quick step.
     [Theory]
-    [InlineData(new[] { 0, 0 }, new[] { 0, 0.25 }, "before the note there has ended")]
-    [InlineData(new[] { 0, 3 }, new[] { 0, 0.25 }, "jumps across all four lanes")]
-    [InlineData(new[] { 0, 1 }, new[] { 0.25, 0.5 }, "first note must be at 0 s")]
-    [InlineData(new[] { 0, 1 }, new[] { 0, 0.1 }, "not on a melody onset")]
-    public void Checks_refuse_charts_a_player_could_not_play(int[] lanes, double[] starts, string message)
+    [InlineData(1, new[] { 0, 0 }, new[] { 0, 0.5 }, "before the note there has ended")]
+    [InlineData(20, new[] { 0, 3 }, new[] { 0, 0.125 }, "jumps across all four lanes")]
+    [InlineData(1, new[] { 0, 1 }, new[] { 0, 0.25 }, "closer than the level's")]
+    [InlineData(1, new[] { 0, 1 }, new[] { 0.5, 1 }, "first note must be at 0 s")]
+    [InlineData(1, new[] { 0, 1 }, new[] { 0, 0.1 }, "not on a melody onset")]
+    public void Checks_refuse_charts_a_player_could_not_play(int level, int[] lanes, double[] starts, string message)
     {
-        var song = Tune("| C4:e D4 E4 F4 G4 A4 B4 C5 |");
+        var song = Tune("| C4:s D4 E4 F4 G4 A4 B4 C5 D5 E5 F5 G5 A5 B5 C6 D6 |");
+        var rules = level == 1 ? Easy : Hard;
         var chart = lanes.Select((lane, i) => new ChartNote(lane, starts[i])).ToList();
-        var error = Assert.Throws<InvalidOperationException>(() => ChartChecks.Check(song, chart, Easy));
+        var error = Assert.Throws<InvalidOperationException>(() => ChartChecks.Check(song, chart, rules));
         Assert.Contains(message, error.Message);
+    }
+
+    // A tune of running eighths and sixteenths: level 1 keeps its quarter-note pulse, level 20 keeps
+    // every eighth, and no level goes past its notes a second.
+    [Fact]
+    public void Thinning_keeps_the_beat_and_stays_within_the_level()
+    {
+        var tune = Tune("| C4:e D4 E4 F4 G4 A4 B4 C5 | C5:s B4 A4 G4 F4 E4 D4 C4 C4:e D4 E4 F4 |");
+        var easy = ChartMaker.Make(tune, Easy);
+        Assert.All(easy, n => Assert.Equal(0, n.StartSeconds * 2 % 1, 9));
+        var hard = ChartMaker.Make(tune, Hard);
+        Assert.True(hard.Count > easy.Count);
+        foreach (var (chart, rules) in new[] { (easy, Easy), (hard, Hard) })
+            Assert.True(chart.Count / (chart[^1].StartSeconds + 1) <= rules.MaxNotesPerSecond);
     }
 
     // The shipped charts: each passes the checks and the game's own map validator, nearly all hold
