@@ -115,10 +115,16 @@ public sealed class LoadDataOpenGame : Behaviour
         setTextLoading(40);
         if (MenuGameManager.instance is { } menu)
             menu.StartRoutine(menu.LoadDataMenu(idSong), nameof(MenuGameManager.LoadDataMenu));
-        // The list is built within the frame, so this never waits in practice; a menu that never gets
-        // ready keeps the screen at 40% with the circle turning.
-        while (!MenuGameManager.isLoadDoneMenu)
+        // The check comes at once and is followed by a frame's wait either way, so 40% shows for a frame.
+        // The list is built within the frame, so it passes the first time; a menu that never gets ready keeps
+        // the screen at 40% with the circle turning.
+        while (true)
+        {
+            var ready = MenuGameManager.isLoadDoneMenu;
             yield return Wait.Seconds(Engine.Time.DeltaSeconds);
+            if (ready)
+                break;
+        }
 
         var counter = 41;
         while (true)

@@ -29,7 +29,7 @@ public static class LoadingScreen
         var loading = root.AddComponent<LoadDataOpenGame>();
         TitleArt(root);
         Blocker(root);
-        loading.CirLoad = Image(root, "CirLoad", "Menu", "spinner", 0, -230, -0.2f).GameObject;
+        loading.CirLoad = Image(root, "CirLoad", "Menu", "spinner", 0, -230, -0.5f).GameObject;
         loading.txtLoading = Label(root, "txtLoading", "0%", 34, 0, -230, -0.3f, Ink);
         Label(root, "Hint", "Tuning the lanes…", 28, 0, -360, -0.2f, Muted, font: "bold");
         return loading;

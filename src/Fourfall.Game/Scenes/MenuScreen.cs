@@ -20,6 +20,9 @@ public static class MenuScreen
     public const float TopBarY = 580;
     public const float BottomBarY = -570;
 
+    /// <summary>The bars' darkest ink.</summary>
+    private static readonly Color BarInk = Color.FromHex("#080D27");
+
     public static MenuGameManager Build(GameObject root, DATAMANAGER data)
     {
         var menu = root.AddComponent<MenuGameManager>();
@@ -51,6 +54,8 @@ public static class MenuScreen
     {
         var top = Node("TOP", root, 0, 0, -3);
         menu.TOP = top;
+        // A solid band behind the bar's translucent body, so the list scrolled under it never shows through.
+        Sliced(top, "Backing", "Common", "white", 720, 90, 0, 640 - 45, 0.05f, BarInk);
         var bar = Sliced(top, "Bar", "Menu", "topbar", 720, 120, 0, TopBarY, 0).GameObject;
         bar.AddComponent(new BoxCollider { SizeFromSprite = true });
         data.txtHeart = Counter(bar, "Heart", "heart", -228, menu, nameof(MenuGameManager.Button_ShopHeart));
@@ -78,6 +83,7 @@ public static class MenuScreen
     {
         var bottom = Node("BOTTOM", root, 0, 0, -3);
         menu.BOTTOM = bottom;
+        Sliced(bottom, "Backing", "Common", "white", 720, 110, 0, -640 + 55, 0.05f, BarInk);
         var bar = Sliced(bottom, "Bar", "Menu", "bottombar", 720, 140, 0, -570, 0).GameObject;
         bar.AddComponent(new BoxCollider { SizeFromSprite = true });
 
