@@ -86,7 +86,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawSprite(Sprite sprite, Matrix3x2 localToWindow)
     {
-        var color = QuadDrawer.Premultiplied(sprite.Color);
+        var color = QuadDrawer.Premultiplied(sprite.DrawColor);
         if (color.A == 0)
             return;
         var texture = textures.Get(sprite.Atlas, sprite.Image, out var missing);
