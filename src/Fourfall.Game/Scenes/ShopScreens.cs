@@ -101,14 +101,14 @@ public static class ShopScreens
         {
             ("heart", "HEARTS", nameof(ShopManager.ButtonHeart_Click)),
             ("gold", "COINS", nameof(ShopManager.ButtonGold_Click)),
-            ("gem", "GEMS", nameof(ShopManager.ButtonDiamond_Click)),
+            ("gem", "DIAMONDS", nameof(ShopManager.ButtonDiamond_Click)),
         };
         var titles = new TextLabel[3];
         for (var i = 0; i < 3; i++)
         {
             var tab = Button(tabs, "Tab_" + specs[i].Title, "", shop, specs[i].Method, 196, 88, -200 + i * 200, 0);
-            Image(tab, "Icon", "Menu", specs[i].Icon, -62, 0, -0.1f).Transform.LocalScale = new Vector3(0.5f);
-            titles[i] = Label(tab, "Title", specs[i].Title, 30, 18, 0, -0.1f);
+            Image(tab, "Icon", "Menu", specs[i].Icon, -68, 0, -0.1f).Transform.LocalScale = new Vector3(0.45f);
+            titles[i] = Label(tab, "Title", specs[i].Title, 26, 20, 0, -0.1f);
         }
         (shop.txtHeart, shop.txtGold, shop.txtDiamond) = (titles[0], titles[1], titles[2]);
         shop.PosLine = Sliced(tabs, "PosLine", "Common", "white", 150, 6, -200, -56, -0.1f, Gold).GameObject;
@@ -253,8 +253,8 @@ public static class ShopScreens
         Blocker(black);
         black.SetActive(false);
         setting.BLACKSCENE = black;
-        setting.HELP = InfoPanel(root, "HELP", InfoTexts.HelpTitle, InfoTexts.Help, 28, setting, nameof(SettingManager.Help_OFF));
-        setting.CREDIT = InfoPanel(root, "CREDIT", InfoTexts.CreditsTitle, InfoTexts.Credits, 30, setting, nameof(SettingManager.Credit_OFF));
+        setting.HELP = InfoPanel(root, "HELP", InfoTexts.HelpTitle, InfoTexts.Help, 31, setting, nameof(SettingManager.Help_OFF));
+        setting.CREDIT = InfoPanel(root, "CREDIT", InfoTexts.CreditsTitle, InfoTexts.Credits, 32, setting, nameof(SettingManager.Credit_OFF));
         return setting;
     }
 
@@ -284,12 +284,12 @@ public static class ShopScreens
     {
         var panel = Node(name, root, SettingManager.HiddenPosition.X, SettingManager.HiddenPosition.Y, -16);
         Blocker(panel);
-        Sliced(panel, "Card", "Menu", "panel", 660, 1120, 0, -10, 0);
-        Label(panel, "Title", title, 54, 0, 480, -0.1f, Gold);
-        IconButton(panel, "ButtonX", "icon_close", setting, closeMethod, 270, 480);
-        var body = Label(panel, "Text", text, textSize, 0, 20, -0.1f, Ink, TextAlignment.Left, "bold");
-        body.WrapWidth = 570;
-        Button(panel, "ButtonOk", "GOT IT", setting, closeMethod, 300, 96, 0, -490, -0.2f, image: "button_green");
+        Sliced(panel, "Card", "Menu", "panel", 660, 980, 0, -10, 0);
+        Label(panel, "Title", title, 54, 0, 405, -0.1f, Gold);
+        IconButton(panel, "ButtonX", "icon_close", setting, closeMethod, 268, 405);
+        var body = Label(panel, "Text", text, textSize, 0, 40, -0.1f, Ink, TextAlignment.Left, "bold");
+        body.WrapWidth = 560;
+        Button(panel, "ButtonOk", "GOT IT", setting, closeMethod, 300, 96, 0, -410, -0.2f, image: "button_green");
         panel.SetActive(false);
         return panel;
     }

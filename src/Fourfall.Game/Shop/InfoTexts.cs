@@ -20,7 +20,7 @@ public static class InfoTexts
         "FOURFALL\nA game by the Fourfall team.\n\n" +
         "MUSIC\nPublic-domain compositions and two tunes of our own, arranged and rendered by us with the FluidR3 GM " +
         "SoundFont (MIT licence). Sound effects made by our own tools.\n\n" +
-        "FONT\nLato by Łukasz Dziedzic, under the SIL Open Font License 1.1.\n\n" +
+        "FONT\nLato, under the SIL Open Font License 1.1.\n\n" +
         "ART\nEvery sprite is drawn by our own generator.\n\n" +
         "Thank you for playing!";
 }

@@ -130,7 +130,7 @@ public class CurrencyShopTests
         using var rig = new ShopRig();
         rig.OpenShop(from);
         var panels = new[] { rig.Shop.HEARTs!, rig.Shop.GOLDs!, rig.Shop.DIAMONDs! };
-        var tabs = new[] { "Tabs/Tab_HEARTS", "Tabs/Tab_COINS", "Tabs/Tab_GEMS" };
+        var tabs = new[] { "Tabs/Tab_HEARTS", "Tabs/Tab_COINS", "Tabs/Tab_DIAMONDS" };
         var incoming = panels[to - 1];
         var outgoing = panels[from - 1];
 
@@ -155,7 +155,7 @@ public class CurrencyShopTests
     {
         using var rig = new ShopRig();
         rig.OpenShop(1);
-        rig.Tap(ShopRig.Find(rig.Shop.GameObject, "Tabs/Tab_GEMS"));
+        rig.Tap(ShopRig.Find(rig.Shop.GameObject, "Tabs/Tab_DIAMONDS"));
         rig.RunSeconds(0.1f);
         rig.Tap(ShopRig.Find(rig.Shop.GameObject, "Tabs/Tab_HEARTS"));
         rig.RunSeconds(0.5f);
