@@ -12,35 +12,48 @@ public static class SongAudio
     private const double FadeOutSeconds = 0.4;
     private const int ChannelVolume = 100;
 
+    /// <summary>How loud the attack doubling plays against the part it doubles.</summary>
+    private const double AttackVelocityShare = 0.6;
+
     public static StereoBuffer Render(SoundFont soundFont, Song song)
     {
         var channels = new List<ChannelSetup>();
         var events = new List<SynthEvent>();
         var nextChannel = 0;
+        int NextMelodicChannel()
+        {
+            var channel = nextChannel++;
+            return channel == NoteRenderer.DrumChannel ? nextChannel++ : channel;
+        }
+
         foreach (var track in song.Tracks)
         {
-            int channel;
-            if (track.IsDrums)
-                channel = NoteRenderer.DrumChannel;
-            else
-            {
-                channel = nextChannel++;
-                if (channel == NoteRenderer.DrumChannel)
-                    channel = nextChannel++;
-            }
+            var channel = track.IsDrums ? NoteRenderer.DrumChannel : NextMelodicChannel();
             channels.Add(new ChannelSetup(channel, track.Program, ChannelVolume, track.Pan, track.Reverb));
-            foreach (var note in track.Notes)
-            {
-                events.Add(new SynthEvent(ToSample(song, note.StartTicks), channel, SynthEventKind.NoteOn, note.Key, note.Velocity));
-                events.Add(new SynthEvent(ToSample(song, note.StartTicks + note.SoundingTicks), channel, SynthEventKind.NoteOff, note.Key));
-            }
+            AddNotes(song, track, channel, 1.0, events);
             foreach (var (ticks, program) in track.ProgramChanges)
                 events.Add(new SynthEvent(ToSample(song, ticks), channel, SynthEventKind.ProgramChange, program));
+            if (track.AttackProgram is { } attackProgram)
+            {
+                var attackChannel = NextMelodicChannel();
+                channels.Add(new ChannelSetup(attackChannel, attackProgram, ChannelVolume, track.Pan, track.Reverb));
+                AddNotes(song, track, attackChannel, AttackVelocityShare, events);
+            }
         }
         var lengthSamples = (int)Math.Ceiling((song.ToSeconds(song.LengthTicks) + TailSeconds) * StereoBuffer.SampleRate);
         var audio = NoteRenderer.Render(soundFont, channels, events, lengthSamples);
         FadeOut(audio, FadeOutSeconds);
         return audio;
+    }
+
+    private static void AddNotes(Song song, Track track, int channel, double velocityShare, List<SynthEvent> events)
+    {
+        foreach (var note in track.Notes)
+        {
+            var velocity = Math.Max(1, (int)Math.Round(note.Velocity * velocityShare));
+            events.Add(new SynthEvent(ToSample(song, note.StartTicks), channel, SynthEventKind.NoteOn, note.Key, velocity));
+            events.Add(new SynthEvent(ToSample(song, note.StartTicks + note.SoundingTicks), channel, SynthEventKind.NoteOff, note.Key));
+        }
     }
 
     private static int ToSample(Song song, int ticks) => (int)Math.Round(song.ToSeconds(ticks) * StereoBuffer.SampleRate);

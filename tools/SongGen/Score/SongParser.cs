@@ -8,7 +8,8 @@ namespace SongGen.Score;
 /// lines "trackname: notes". Notes are "pitch:length" (E4:q, F#3:e., Am@3:h, r:q for a rest); a
 /// length left out repeats the last one; "|" is a bar line that must fall on a bar of the meter;
 /// "%" repeats the previous bar; a trailing ">" accents a note and "'" plays it short; "v=70" sets
-/// the velocity of the notes that follow. A form entry may switch instruments for that pass:
+/// the velocity of the notes that follow. A track option "attack 46" doubles the part quietly on
+/// that program (here a harp) for crisp note starts. A form entry may switch instruments for that pass:
 /// "V(melody=22,bass=33)" plays section V with the melody on program 22 and the bass on 33, and
 /// "V+DRUMS" plays the sections V and DRUMS together (they must be of the same length).
 /// Everything after "#" is a comment.
@@ -77,6 +78,7 @@ public static class SongParser
         private static Track ReadTrack(string name, string options)
         {
             int program = 0, velocity = 90, pan = 64, reverb = 40;
+            int? attack = null;
             double legato = 0.92;
             var drums = false;
             foreach (var option in options.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
@@ -90,13 +92,14 @@ public static class SongParser
                     case "pan": pan = ReadInt(words, 0, 127); break;
                     case "reverb": reverb = ReadInt(words, 0, 127); break;
                     case "legato": legato = double.Parse(words[1], CultureInfo.InvariantCulture); break;
+                    case "attack": attack = ReadInt(words, 0, 127); break;
                     default: throw new FormatException($"unknown track option '{option}'");
                 }
             }
             return new Track
             {
                 Name = name, Program = program, IsDrums = drums, Velocity = velocity, Pan = pan,
-                Reverb = reverb, Legato = legato,
+                Reverb = reverb, Legato = legato, AttackProgram = attack,
             };
         }
 

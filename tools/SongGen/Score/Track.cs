@@ -22,6 +22,12 @@ public sealed class Track
     /// <summary>Share of a note's written length that its key is held (1 = fully legato).</summary>
     public double Legato { get; init; } = 0.92;
 
+    /// <summary>
+    /// A plucked or struck General MIDI program that doubles the part quietly, so a bowed or blown
+    /// tune still has a crisp start on every note (the player hits on that start); null for none.
+    /// </summary>
+    public int? AttackProgram { get; init; }
+
     public List<ScoreNote> Notes { get; } = [];
 
     /// <summary>Instrument changes after the start: (tick, General MIDI program), in time order.</summary>
