@@ -74,10 +74,11 @@ public sealed class AdOverlay : IDisposable
         Raylib.DrawRectangleGradientV((int)topLeft.X, (int)topLeft.Y, (int)(720 * ppu), (int)(1280 * ppu),
             Rgb(SceneKit.Panel), Rgb(EngineColor.FromHex("#0B0A1F")));
 
-        Pill(viewport, new Vector2(40, 1196), new Vector2(ad.IsTest ? 210 : 150, 40), SceneKit.Gold, ad.IsTest ? "TEST AD" : "AD",
+        var pillWidth = ad.IsTest ? 150 : 80;
+        Pill(viewport, new Vector2(40, 1236), new Vector2(pillWidth, 40), SceneKit.Gold, ad.IsTest ? "TEST AD" : "AD",
             EngineColor.FromHex("#0B0A1F"));
-        Text(viewport, ad.Kind == SimulatedAdKind.Rewarded ? "Rewarded video" : "Advertisement", 24, "bold",
-            new Vector2(ad.IsTest ? 270 : 210, 1216), SceneKit.Muted, centred: false);
+        Text(viewport, ad.Kind == SimulatedAdKind.Rewarded ? "Rewarded video" : "Advertisement", 26, "bold",
+            new Vector2(40 + pillWidth + 16, 1216), SceneKit.Muted, centred: false);
 
         var card = Rect(viewport, new Vector2(70, 1080), new Vector2(580, 620));
         Raylib.DrawRectangleRounded(card, 0.08f, 12, Rgb(EngineColor.FromHex("#241E55")));
@@ -123,10 +124,25 @@ public sealed class AdOverlay : IDisposable
         }
         else
         {
-            Text(viewport, rewarded ? "\u2713" : "\u00D7", 64, "black", new Vector2(360, 260), SceneKit.Gold);
+            Tick(viewport, rewarded, Rgb(SceneKit.Gold));
             Text(viewport, rewarded ? "Reward earned! Close to collect it" : "Close the ad to go on", 26, "bold",
                 new Vector2(360, 140), SceneKit.Ink);
         }
+    }
+
+    /// <summary>A check (reward earned) or a cross (free to close) in the middle of the countdown ring.</summary>
+    private static void Tick(Letterbox viewport, bool check, Color ink)
+    {
+        var ppu = viewport.PixelsPerUnit;
+        Vector2 At(float x, float y) => viewport.ScreenToWindow(new Vector2(360 + x, 260 + y));
+        if (check)
+        {
+            Raylib.DrawLineEx(At(-26, 2), At(-8, -18), 9 * ppu, ink);
+            Raylib.DrawLineEx(At(-8, -18), At(28, 22), 9 * ppu, ink);
+            return;
+        }
+        Raylib.DrawLineEx(At(-20, -20), At(20, 20), 9 * ppu, ink);
+        Raylib.DrawLineEx(At(-20, 20), At(20, -20), 9 * ppu, ink);
     }
 
     private void CloseControl(Letterbox viewport, SimulatedAd ad)
@@ -134,7 +150,7 @@ public sealed class AdOverlay : IDisposable
         var centre = viewport.ScreenToWindow(CloseCentre);
         var ppu = viewport.PixelsPerUnit;
         var early = ad.Kind == SimulatedAdKind.Rewarded && !ad.CountdownDone;
-        Raylib.DrawCircleV(centre, CloseRadiusUnits * ppu, Rgb(early ? SceneKit.Panel : SceneKit.Ink));
+        Raylib.DrawCircleV(centre, CloseRadiusUnits * ppu, Rgb(early ? EngineColor.FromHex("#2C2766") : SceneKit.Ink));
         var arm = 12 * ppu;
         var ink = Rgb(early ? SceneKit.Muted : EngineColor.FromHex("#0B0A1F"));
         Raylib.DrawLineEx(centre - new Vector2(arm, arm), centre + new Vector2(arm, arm), 5 * ppu, ink);
