@@ -24,6 +24,13 @@ var songs = Directory.GetFiles(paths.Songs, "*.song").Order(StringComparer.Ordin
     .Select(file => SongParser.Parse(int.Parse(Path.GetFileName(file)[..2]), File.ReadAllText(file), Path.GetFileName(file)))
     .Where(song => onlySongs is null || onlySongs.Contains(song.Id))
     .ToList();
+if (onlySongs is null)
+{
+    // The game plays every level up to 20; each needs its song and chart.
+    var missing = levels.Where(l => l.Id <= 20 && songs.All(s => s.Id != l.Id)).Select(l => l.Id).ToList();
+    if (missing.Count > 0)
+        throw new InvalidOperationException($"levels {string.Join(", ", missing)} have no note file in {paths.Songs}");
+}
 foreach (var song in songs)
 {
     var level = levels.FirstOrDefault(l => l.Id == song.Id)
@@ -52,8 +59,8 @@ if (withEffects)
     Licences.WriteSounds(Path.Combine(paths.Sounds, "LICENSE.md"));
     Console.WriteLine();
     Console.WriteLine($"{"effect",-16} {"length",7} {"LUFS",6} {"peak",6}");
-    foreach (var (spec, lufs, peakDbfs) in SongGen.Effects.EffectBuilder.BuildAll(soundFont, paths))
-        Console.WriteLine($"{spec.Name,-16} {spec.LengthSeconds,6:0.00}s {lufs,6:0.0} {peakDbfs,6:0.0}");
+    foreach (var (recipe, lufs, peakDbfs) in SongGen.Effects.EffectBuilder.BuildAll(soundFont, paths))
+        Console.WriteLine($"{recipe.Name,-16} {recipe.LengthSeconds,6:0.00}s {lufs,6:0.0} {peakDbfs,6:0.0}");
 }
 
 Console.WriteLine();

@@ -21,7 +21,7 @@ public static class EffectBook
     private const int WoodBlock = 115;
     private const int SquareLead = 80;
 
-    public static IReadOnlyList<EffectSpec> All { get; } =
+    public static IReadOnlyList<EffectRecipe> All { get; } =
     [
         // A plain button: one dry wood-block knock.
         new("click", 0.12, [new(0, WoodBlock, 76, 110, 0.05)]),

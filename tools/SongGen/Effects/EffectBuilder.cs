@@ -11,33 +11,33 @@ public static class EffectBuilder
 
     private const double FadeOutSeconds = 0.03;
 
-    public static IReadOnlyList<(EffectSpec Spec, double Lufs, double PeakDbfs)> BuildAll(SoundFont soundFont, ContentPaths paths)
+    public static IReadOnlyList<(EffectRecipe Recipe, double Lufs, double PeakDbfs)> BuildAll(SoundFont soundFont, ContentPaths paths)
     {
         Directory.CreateDirectory(paths.Sounds);
-        var results = new List<(EffectSpec, double, double)>();
-        foreach (var spec in EffectBook.All)
+        var results = new List<(EffectRecipe, double, double)>();
+        foreach (var recipe in EffectBook.All)
         {
-            var audio = Render(soundFont, spec);
+            var audio = Render(soundFont, recipe);
             Mastering.ToLoudness(audio, TargetLufs, SongBuilder.CeilingDbfs, Loudness.OverWhole);
-            WavFile.Write(Path.Combine(paths.Sounds, spec.Name + ".wav"), audio);
-            results.Add((spec, Loudness.OverWhole(audio), Mastering.ToDbfs(audio.PeakAmplitude())));
+            WavFile.Write(Path.Combine(paths.Sounds, recipe.Name + ".wav"), audio);
+            results.Add((recipe, Loudness.OverWhole(audio), Mastering.ToDbfs(audio.PeakAmplitude())));
         }
         return results;
     }
 
-    private static StereoBuffer Render(SoundFont soundFont, EffectSpec spec)
+    private static StereoBuffer Render(SoundFont soundFont, EffectRecipe recipe)
     {
         // One channel per instrument, in the order the instruments first appear.
-        var programs = spec.Notes.Select(n => n.Program).Distinct().ToList();
+        var programs = recipe.Notes.Select(n => n.Program).Distinct().ToList();
         var channels = programs.Select((program, channel) => new ChannelSetup(channel, program, 100, 64, 30)).ToList();
         var events = new List<SynthEvent>();
-        foreach (var note in spec.Notes)
+        foreach (var note in recipe.Notes)
         {
             var channel = programs.IndexOf(note.Program);
             events.Add(new SynthEvent(ToSample(note.StartSeconds), channel, SynthEventKind.NoteOn, note.Key, note.Velocity));
             events.Add(new SynthEvent(ToSample(note.StartSeconds + note.HoldSeconds), channel, SynthEventKind.NoteOff, note.Key));
         }
-        var audio = NoteRenderer.Render(soundFont, channels, events, ToSample(spec.LengthSeconds));
+        var audio = NoteRenderer.Render(soundFont, channels, events, ToSample(recipe.LengthSeconds));
         SongAudio.FadeOut(audio, FadeOutSeconds);
         return audio;
     }

@@ -4,4 +4,4 @@ namespace SongGen.Effects;
 public sealed record EffectNote(double StartSeconds, int Program, int Key, int Velocity, double HoldSeconds);
 
 /// <summary>A sound effect as a few notes on General MIDI instruments, cut to a fixed length.</summary>
-public sealed record EffectSpec(string Name, double LengthSeconds, IReadOnlyList<EffectNote> Notes);
+public sealed record EffectRecipe(string Name, double LengthSeconds, IReadOnlyList<EffectNote> Notes);
