@@ -30,7 +30,7 @@ public static class Pitch
         ["ltom"] = 45, ["mtom"] = 47, ["htom"] = 50, ["hat"] = 42, ["phat"] = 44, ["ohat"] = 46,
         ["crash"] = 49, ["ride"] = 51, ["china"] = 52, ["bell"] = 53, ["tamb"] = 54, ["splash"] = 55,
         ["cowbell"] = 56, ["crash2"] = 57, ["shaker"] = 70, ["triangle"] = 81, ["otriangle"] = 81,
-        ["castanets"] = 85, ["timpani"] = 41,
+        ["castanets"] = 85,
     };
 
     /// <summary>The MIDI keys of one pitch token: a note, a chord, or on the drum track a drum name.</summary>
