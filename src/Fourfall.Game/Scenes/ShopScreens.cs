@@ -21,6 +21,7 @@ public static class ShopScreens
     private static readonly Color Disc = Color.FromHex("#3A3486");
     private static readonly Color Warning = Color.FromHex("#FF7A7A");
     private static readonly Color Dim = Color.Black.WithAlpha(0.72f);
+    private static readonly Color HeaderInk = Color.FromHex("#080D27");
 
     /// <summary>
     /// The currency shop overlay, hidden above the screen until opened; parent is the menu's canvas root (or
@@ -155,6 +156,9 @@ public static class ShopScreens
 
         // The header stands in front of the grid, so rows scrolled past the top slide under it.
         var header = Node("Header", root, 0, 446, -3);
+        // The band's body is translucent: a solid backing, reaching up under the menu's top bar, keeps the
+        // rows scrolled past it out of sight.
+        Sliced(header, "Backing", "Common", "white", 720, 200, 0, 26, 0.05f, HeaderInk);
         Sliced(header, "Band", "Menu", "topbar", 720, 148, 0, 0, 0);
         header.AddComponent(new BoxCollider { Size = new Vector2(720, 148) });
         Label(header, "Title", "NOTE SKINS", 50, 0, 18, -0.1f, Gold);
