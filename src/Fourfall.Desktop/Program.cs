@@ -4,6 +4,7 @@ using Fourfall.Desktop.Scripting;
 using Fourfall.Engine;
 using Fourfall.Engine.Services;
 using Fourfall.Engine.Storage;
+using Fourfall.Game.Gameplay;
 using Fourfall.Game.Scenes;
 using Raylib_cs;
 
@@ -65,8 +66,13 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
 }))
 {
     using var host = new GameHost(engine, options, script, contentRoot, log);
+    host.Ads = new Fourfall.Desktop.Ads.AdOverlay(Fourfall.Desktop.Ads.SimulatedAdNetwork.Install(options.AdFillRate, options.NoAds), contentRoot, log);
     SceneCatalog.RegisterAll(engine);
-    var scene = options.SceneName ?? SceneCatalog.StartScene;
+    var scene = options.SceneName
+                ?? (options.RecorderLevel is not null ? RecorderScene.Name : null)
+                ?? (options.LevelId is not null ? GameplayScene.Name : null)
+                ?? SceneCatalog.StartScene;
+    AutoplayPlayer? autoplay = null;
     if (!engine.Scenes.IsRegistered(scene))
     {
         Console.Error.WriteLine($"Fourfall: no scene named '{scene}'");
@@ -74,8 +80,31 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
     }
     else
     {
+        if (options.RecorderLevel is { } recordLevel)
+        {
+            var output = options.OutPath ?? Path.Join(ContentLocator.FindSourceTree() ?? contentRoot, "Maps", recordLevel + ".json");
+            RecorderScene.Configure(engine, recordLevel, output);
+        }
         host.Guard(() => engine.Scenes.LoadImmediately(scene));
+        if (options.LevelId is { } levelId)
+        {
+            string? problem = null;
+            host.Guard(() => PlayLauncher.TryStart(levelId, out problem));
+            if (problem is not null)
+            {
+                Console.Error.WriteLine($"Fourfall: {problem}");
+                Raylib.CloseWindow();
+                return 2;
+            }
+            if (options.Autoplay)
+            {
+                autoplay = new AutoplayPlayer();
+                host.BeforeTick = () => autoplay.FillInput(engine);
+            }
+        }
         exitCode = host.Run();
+        if (autoplay is not null)
+            Console.WriteLine(autoplay.Summary(engine));
     }
 }
 Raylib.CloseWindow();

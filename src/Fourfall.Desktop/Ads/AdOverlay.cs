@@ -24,6 +24,11 @@ public sealed class AdOverlay : IDisposable
     /// <summary>A little more than the drawn circle, so a click on its rim counts.</summary>
     public const float CloseHitRadiusUnits = 50;
 
+    /// <summary>Centre of the countdown ring, in screen units.</summary>
+    public static readonly Vector2 RingCentre = new(360, 260);
+
+    public const float RingHitRadiusUnits = 80;
+
     private readonly SimulatedAdNetwork network;
     private readonly FontCache fonts;
     private readonly List<string> lines = new();
@@ -49,7 +54,9 @@ public sealed class AdOverlay : IDisposable
             pressedOnClose = false;
             return false;
         }
-        var overClose = Vector2.Distance(next.PointerPosition, CloseCentre) <= CloseHitRadiusUnits;
+        // The corner X closes it, and so does the big mark in the ring once the countdown is over.
+        var overClose = Vector2.Distance(next.PointerPosition, CloseCentre) <= CloseHitRadiusUnits
+                        || (ad.CountdownDone && Vector2.Distance(next.PointerPosition, RingCentre) <= RingHitRadiusUnits);
         if (next.PointerPressed)
             pressedOnClose = overClose;
         var clicked = next.PointerReleased && pressedOnClose && overClose;
@@ -109,7 +116,7 @@ public sealed class AdOverlay : IDisposable
 
     private void Countdown(Letterbox viewport, SimulatedAd ad)
     {
-        var centre = viewport.ScreenToWindow(new Vector2(360, 260));
+        var centre = viewport.ScreenToWindow(RingCentre);
         var ppu = viewport.PixelsPerUnit;
         Raylib.DrawRing(centre, 62 * ppu, 74 * ppu, 0, 360, 64, Rgb(SceneKit.Panel));
         var sweep = (float)(360 * ad.Progress);

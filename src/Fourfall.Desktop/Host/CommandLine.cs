@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Fourfall.Desktop.Ads;
 
 namespace Fourfall.Desktop.Host;
 
@@ -24,6 +25,12 @@ public static class CommandLine
         new("--script", "FILE", "play input steps from a text file (see README)", (o, v) => o.ScriptPath = v),
         new("--dump-scene", "FILE", "write the scene tree as JSON at exit", (o, v) => o.DumpScenePath = v),
         new("--scene", "NAME", "open this scene instead of the start scene (e.g. Showcase)", (o, v) => o.SceneName = v),
+        new("--level", "N", "start a play of level N straight away", (o, v) => o.LevelId = ParseId(v)),
+        Flag("--autoplay", "let the built-in player play the run (with --level)", o => o.Autoplay = true),
+        new("--recorder", "N", "open the map recorder for level N (A S D F record, E saves, L inspects)", (o, v) => o.RecorderLevel = ParseId(v)),
+        new("--out", "FILE", "where the recorder saves the map (default content/Maps/N.json)", (o, v) => o.OutPath = v),
+        new("--ad-fill", "RATE", "share of ad loads that fill, 0 (no network) to 1 (default 1)", (o, v) => o.AdFillRate = SimulatedAdNetwork.ParseFillRate(v)),
+        Flag("--no-ads", "no advertising: every ad counts as watched", o => o.NoAds = true),
         Flag("--silent", "no sound device; music time still runs", o => o.Silent = true),
         Flag("--frame-stats", "print update and draw time per frame at exit", o => o.FrameStats = true),
         Flag("--help", "show this help", o => o.Help = true),
@@ -81,6 +88,12 @@ public static class CommandLine
                 return new Result(null, $"{name} {value}: {e.Message}");
             }
         }
+        if (options.Autoplay && options.LevelId is null)
+            return new Result(null, "--autoplay needs --level N");
+        if (options.OutPath is not null && options.RecorderLevel is null)
+            return new Result(null, "--out needs --recorder N");
+        if (options.RecorderLevel is not null && options.LevelId is not null)
+            return new Result(null, "--recorder and --level cannot be used together");
         return new Result(options, null);
     }
 
@@ -105,6 +118,13 @@ public static class CommandLine
         if (width < 64 || height < 64 || width > 16384 || height > 16384)
             throw new FormatException("each side must be 64 to 16384 pixels");
         return (width, height);
+    }
+
+    private static int ParseId(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1)
+            throw new FormatException("expected a level id, 1 or more");
+        return id;
     }
 
     private static double ParseSeconds(string value)

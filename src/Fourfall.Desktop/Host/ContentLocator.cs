@@ -10,6 +10,9 @@ public static class ContentLocator
 
     public static string? Find() => Find(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
 
+    /// <summary>The checkout's content folder above the working directory (where authored maps belong), if any.</summary>
+    public static string? FindSourceTree() => Find(binaryDirectory: "", Directory.GetCurrentDirectory());
+
     public static string? Find(string binaryDirectory, string workingDirectory)
     {
         var beside = Path.Join(binaryDirectory, "content");

@@ -40,6 +40,12 @@ public sealed class GameHost : IDisposable
         renderer = new SceneRenderer(contentRoot, log);
     }
 
+    /// <summary>The simulated advertisements, drawn over the scene.</summary>
+    public Ads.AdOverlay? Ads { get; set; }
+
+    /// <summary>Runs after the frame's input is gathered, before the engine ticks (the autoplay player).</summary>
+    public Action? BeforeTick { get; set; }
+
     /// <summary>Runs until the window closes or --exit-after is reached; 0, or 1 after a failed frame.</summary>
     public int Run()
     {
@@ -61,6 +67,9 @@ public sealed class GameHost : IDisposable
                 Guard(() =>
                 {
                     PollInput(letterbox);
+                    // While an advertisement covers the screen it takes the input; the game still runs.
+                    if (Ads?.Update(frameSeconds, engine.Input.Next) != true)
+                        BeforeTick?.Invoke();
                     engine.Tick(frameSeconds);
                 });
             }
@@ -111,7 +120,11 @@ public sealed class GameHost : IDisposable
     {
         SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (error is null)
-            Guard(() => renderer.Draw(engine, letterbox));
+            Guard(() =>
+            {
+                renderer.Draw(engine, letterbox);
+                Ads?.Draw(letterbox);
+            });
         if (error is not null)
         {
             // A failed draw can leave the batch mid-way: start the error screen from a clean matrix.
@@ -142,11 +155,12 @@ public sealed class GameHost : IDisposable
     private Vector2 SceneToScreen(Vector2 scene) =>
         engine.MainCamera?.SceneToScreen(scene) ?? scene + new Vector2(360, 640);
 
-    private Vector2 LaneScreenPoint(int lane)
+    /// <summary>The game's target for a lane key; a scene without one gets the lane's centre in the hit zone.</summary>
+    private Vector2? LaneScreenPoint(int lane)
     {
-        var scene = engine.Input.LaneTouchPoint?.Invoke(lane)
-                    ?? new Vector2(InputComposer.LaneSceneX[lane], InputComposer.LaneSceneY);
-        return SceneToScreen(scene);
+        if (engine.Input.LaneTouchPoint is not { } target)
+            return SceneToScreen(new Vector2(InputComposer.LaneSceneX[lane], InputComposer.LaneSceneY));
+        return target(lane) is { } scene ? SceneToScreen(scene) : null;
     }
 
     private void SetFrameRate()
@@ -169,5 +183,9 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    public void Dispose() => renderer.Dispose();
+    public void Dispose()
+    {
+        renderer.Dispose();
+        Ads?.Dispose();
+    }
 }

@@ -29,5 +29,23 @@ public sealed class HostOptions
     /// <summary>Print update and draw time per frame (median, 99th percentile) at exit.</summary>
     public bool FrameStats { get; set; }
 
+    /// <summary>Start a play of this level straight away.</summary>
+    public int? LevelId { get; set; }
+
+    /// <summary>The built-in player plays the run started by <see cref="LevelId"/>.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Open the map recorder for this level.</summary>
+    public int? RecorderLevel { get; set; }
+
+    /// <summary>Where the recorder saves the map; null: content/Maps/N.json of the source tree.</summary>
+    public string? OutPath { get; set; }
+
+    /// <summary>Share of simulated ad loads that fill: 0 is no network, 1 every load.</summary>
+    public double AdFillRate { get; set; } = 1.0;
+
+    /// <summary>No advertising at all: every advertisement completes at once as if watched.</summary>
+    public bool NoAds { get; set; }
+
     public bool Help { get; set; }
 }

@@ -6,7 +6,9 @@ namespace Fourfall.Desktop.Input;
 /// <summary>
 /// Turns one frame of raw device input into the engine's input frame: the left mouse button (or a scripted
 /// press) is the primary pointer and touch 0; each lane key is a touch of its own (ids 1..4) at the point the
-/// game names for that lane, and drives the pointer too. Pure: it keeps only the state between frames.
+/// game names for that lane, and drives the pointer too. A lane key touches once, when it goes down: a held
+/// key is not a finger resting in the lane, so it does not hit the notes that scroll under it; it only keeps
+/// the pointer down (a long note's hold) until it goes up. Pure: it keeps only the state between frames.
 /// </summary>
 public sealed class InputComposer
 {
@@ -38,9 +40,10 @@ public sealed class InputComposer
 
     /// <summary>
     /// Fills <paramref name="frame"/> from <paramref name="raw"/>. <paramref name="laneScreenPoint"/> gives, per
-    /// lane, where its key touches in screen units; it is asked only when a lane key goes down.
+    /// lane, where its key touches in screen units, or null when there is nothing to touch in that lane (the
+    /// key then does nothing); it is asked only when a lane key goes down.
     /// </summary>
-    public void Compose(RawInput raw, Func<int, Vector2> laneScreenPoint, InputFrame frame)
+    public void Compose(RawInput raw, Func<int, Vector2?> laneScreenPoint, InputFrame frame)
     {
         frame.Clear();
         frame.Touches.AddRange(endNextFrame);
@@ -93,7 +96,7 @@ public sealed class InputComposer
     }
 
     /// <summary>Records key names and runs the lane touches; returns where the last lane press landed.</summary>
-    private Vector2? ComposeKeys(RawInput raw, Func<int, Vector2> laneScreenPoint, InputFrame frame)
+    private Vector2? ComposeKeys(RawInput raw, Func<int, Vector2?> laneScreenPoint, InputFrame frame)
     {
         Vector2? lastPress = null;
         var began = new bool[laneKeys.Length];
@@ -105,9 +108,11 @@ public sealed class InputComposer
                 continue;
             if (key.Down && !laneHeld[lane])
             {
+                if (laneScreenPoint(lane) is not { } point)
+                    continue;
                 laneHeld[lane] = true;
                 began[lane] = true;
-                laneScreen[lane] = laneScreenPoint(lane);
+                laneScreen[lane] = point;
                 lastPress = laneScreen[lane];
                 frame.Touches.Add(new Touch(LaneTouchId(lane), laneScreen[lane], TouchPhase.Began));
                 frame.PointerPressed = true;
@@ -125,9 +130,6 @@ public sealed class InputComposer
                 frame.PointerReleased = true;
             }
         }
-        for (var lane = 0; lane < laneKeys.Length; lane++)
-            if (laneHeld[lane] && !began[lane])
-                frame.Touches.Add(new Touch(LaneTouchId(lane), laneScreen[lane], TouchPhase.Stationary));
         return lastPress;
     }
 

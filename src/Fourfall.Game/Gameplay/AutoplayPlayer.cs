@@ -24,8 +24,17 @@ public sealed class AutoplayPlayer
 
     public int Taps { get; private set; }
 
+    /// <summary>Score, stars and hits of the latest run, kept after the run's reset.</summary>
+    public (int Score, int Stars, int Hits) LastRun { get; private set; }
+
+    /// <summary>"run: score=S stars=T hits=H frames=F", the line the desktop prints after an autoplay run.</summary>
+    public string Summary(Engine engine) =>
+        $"run: score={LastRun.Score} stars={LastRun.Stars} hits={LastRun.Hits} frames={engine.Time.FrameCount}";
+
     public void FillInput(Engine engine)
     {
+        if (Run.TimeLine.instance is { countNote: > 0 } line)
+            LastRun = (ScoreManager.iScore, Run.TimeLine.iStar, line.countNote);
         var runner = MapManager.instance;
         var next = engine.Input.Next;
         if (runner is null || runner.lstNotes.Count == 0 || GamePlayManager.instance?.BGLOADPLAYGAME?.ActiveSelf == true)

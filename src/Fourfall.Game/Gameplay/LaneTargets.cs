@@ -12,12 +12,24 @@ public static class LaneTargets
     /// <summary>Touch this far above the note's bottom edge, inside the note.</summary>
     public const float TouchInsetUnits = 40;
 
-    /// <summary>The scene point to touch in <paramref name="lane"/> (0..3), or null when no note there is on screen.</summary>
+    /// <summary>
+    /// The scene point to touch in <paramref name="lane"/> (0..3), or null when no note there is on screen.
+    /// While the map waits for its start tap, the start note's lane touches the start note.
+    /// </summary>
     public static Vector2? LowestUntapped(int lane)
     {
+        if (MapManager.instance is { isRunGame: false, isContinues: false, lstNotes.Count: > 0 } waiting
+            && waiting.lstNotes[0].ActiveInHierarchy && MathF.Abs(waiting.lstNotes[0].Transform.Position.X - MapLayout.LaneX[lane]) < 1)
+        {
+            var start = waiting.lstNotes[0].Transform.Position;
+            return new Vector2(start.X, start.Y + MapLayout.TapNoteHeight / 2);
+        }
         var note = LowestUntappedNote(lane);
         return note is null ? null : new Vector2(MapLayout.LaneX[lane], note.Transform.Position.Y + TouchInsetUnits);
     }
+
+    /// <summary>Points the host's lane keys at the notes of the running map.</summary>
+    public static void Install(Fourfall.Engine.Engine engine) => engine.Input.LaneTouchPoint = LowestUntapped;
 
     public static InfoNote? LowestUntappedNote(int lane, float topY = 640)
     {

@@ -37,6 +37,7 @@ public static class GameplayScene
         music.AddComponent<MusicManager>();
 
         var play = PlayScreen.Build(camera);
+        Gameplay.LaneTargets.Install(engine);
 
         var sfxNode = Node("SFX", null);
         sfxNode.AddComponent<AudioSource>();

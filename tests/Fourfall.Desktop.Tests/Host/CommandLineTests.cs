@@ -46,7 +46,12 @@ public class CommandLineTests
     }
 
     [Theory]
-    [InlineData("--level 3", "unknown option '--level'")]
+    [InlineData("--speed 3", "unknown option '--speed'")]
+    [InlineData("--level zero", "--level zero: expected a level id")]
+    [InlineData("--level 0", "--level 0: expected a level id")]
+    [InlineData("--autoplay", "--autoplay needs --level N")]
+    [InlineData("--out x.json", "--out needs --recorder N")]
+    [InlineData("--recorder 2 --level 3", "--recorder and --level cannot be used together")]
     [InlineData("-h", "unknown option '-h'")]
     [InlineData("stray", "unknown option 'stray'")]
     [InlineData("--window", "--window needs a value")]

@@ -10,7 +10,7 @@ public class InputComposerTests
     private readonly InputFrame frame = new();
 
     /// <summary>Lane n touches at (100 + n, 200) in screen units, so each lane's point is told apart.</summary>
-    private static Vector2 LanePoint(int lane) => new(100 + lane, 200);
+    private static Vector2? LanePoint(int lane) => new Vector2(100 + lane, 200);
 
     private InputFrame Frame(Action<RawInput>? fill = null)
     {
@@ -47,16 +47,17 @@ public class InputComposerTests
     }
 
     [Fact]
-    public void A_lane_key_touches_its_lane_point_while_held()
+    public void A_lane_key_touches_its_lane_point_once_and_holds_the_pointer_until_it_goes_up()
     {
         var f = Frame(r => r.Keys.Add(new KeyEvent("J", Down: true)));
         Assert.Equal("3:Began@102,200", Touches(f));
         Assert.Contains("J", f.KeysDown);
         Assert.True(f.PointerPressed && f.PointerDown);
-        Assert.Equal(LanePoint(2), f.PointerPosition);
+        Assert.Equal(LanePoint(2)!.Value, f.PointerPosition);
 
+        // A held key is no resting finger: it does not touch again, so it cannot hit the notes that follow.
         f = Frame();
-        Assert.Equal("3:Stationary@102,200", Touches(f));
+        Assert.Empty(f.Touches);
         Assert.True(f.PointerDown && !f.PointerPressed);
 
         f = Frame(r => r.Keys.Add(new KeyEvent("J", Down: false)));
@@ -86,11 +87,11 @@ public class InputComposerTests
     {
         Frame(r => r.Keys.Add(new KeyEvent("D", true)));
         var f = Frame(r => { r.Keys.Add(new KeyEvent("K", true)); r.Keys.Add(new KeyEvent("ESCAPE", true)); });
-        Assert.Equal("4:Began@103,200 1:Stationary@100,200", Touches(f));
+        Assert.Equal("4:Began@103,200", Touches(f));
         Assert.Equal(new[] { "K", "ESCAPE" }, f.KeysDown.ToArray());
 
         f = Frame(r => r.Keys.Add(new KeyEvent("D", false)));
-        Assert.Equal("1:Ended@100,200 4:Stationary@103,200", Touches(f));
+        Assert.Equal("1:Ended@100,200", Touches(f));
         Assert.True(f.PointerReleased && f.PointerDown);
     }
 
@@ -104,7 +105,23 @@ public class InputComposerTests
         raw.Clear();
         composer.Compose(raw, lane => { asked++; return new Vector2(asked, 0); }, frame);
         Assert.Equal(1, asked);
-        Assert.Equal("2:Stationary@1,0", Touches(frame));
+        Assert.Empty(frame.Touches);
+    }
+
+    [Fact]
+    public void A_lane_with_nothing_to_touch_ignores_its_key()
+    {
+        var raw = new RawInput();
+        raw.Keys.Add(new KeyEvent("F", true));
+        composer.Compose(raw, _ => null, frame);
+        Assert.Empty(frame.Touches);
+        Assert.False(frame.PointerPressed || frame.PointerDown);
+        Assert.Contains("F", frame.KeysDown);
+
+        raw.Clear();
+        raw.Keys.Add(new KeyEvent("F", false));
+        composer.Compose(raw, _ => null, frame);
+        Assert.False(frame.PointerReleased);
     }
 
     [Fact]

@@ -24,6 +24,27 @@ public class GameWindowTests
     }));
 
     [WindowFact]
+    public void An_autoplay_run_of_a_shipped_level_plays_and_prints_its_result()
+    {
+        var run = GameProcess.Run(new[] { "--level", "1", "--autoplay", "--silent", "--exit-after", "12", "--data-dir", "player", "--dump-scene", "scene.json" });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var line = run.Output.Split('\n').Single(l => l.StartsWith("run: ", StringComparison.Ordinal));
+        var hits = int.Parse(line.Split(' ').Single(w => w.StartsWith("hits=", StringComparison.Ordinal))[5..]);
+        Assert.True(hits > 5, line);
+        Assert.Contains("\"SCORE/txtScore\"", File.ReadAllText(run.PathOf("scene.json")).Replace("PLAYGAME/", ""));
+    }
+
+    [WindowFact]
+    public void A_level_outside_the_catalogue_is_refused_with_exit_2()
+    {
+        var run = GameProcess.Run(new[] { "--level", "999", "--silent", "--exit-after", "1", "--data-dir", "player" });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Level 999 is not in the level catalogue", run.Errors);
+    }
+
+    [WindowFact]
     public void The_showcase_is_drawn_letterboxed_in_its_colours()
     {
         var run = Showcase.Value;
@@ -139,9 +160,9 @@ public class GameWindowTests
     [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {
-        var run = GameProcess.Run(new[] { "--level", "3" }, needsWindow: false);
+        var run = GameProcess.Run(new[] { "--speed", "3" }, needsWindow: false);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("unknown option '--level'", run.Errors);
+        Assert.Contains("unknown option '--speed'", run.Errors);
         Assert.Contains("--exit-after SECONDS", run.Errors);
     }
 
