@@ -73,9 +73,11 @@ while (!engine.Log.Contains("REWARD") && frames < 60 * 60 * 20)
     }
     if (music.aSource!.IsPlaying && runner.isRunGame && !runner.isCollDownLose && pass > 0)
     {
+        // The map scrolls at the song's speed times the pass's pitch while the song plays pitch times faster:
+        // the distance scrolled over the song's own speed is where the song should stand, in song seconds.
         var scrolled = passStartY - runner.Transform.Position.Y;
-        var musicUnits = music.aSource.Time * runner.oldSpeed;
-        var ms = (scrolled / (runner.speed / runner.oldSpeed) - musicUnits) / runner.oldSpeed * 1000;
+        var pitch = music.aSource.Pitch;
+        var ms = (scrolled / runner.oldSpeed - music.aSource.Time) / pitch * 1000;
         drift.Add((pass, ms));
         if (missedOnPurpose && pass == 2 && runner.countIdNote > 22)
             continueDrift.Add(ms);

@@ -81,8 +81,14 @@ public sealed class MusicManager : Behaviour
             isClickPlay = true;
     }
 
-    /// <summary>Moves the play position back by <paramref name="time"/> seconds, never before the start.</summary>
-    public void GetTimeContinues(float time) => Source.Time = Math.Max(0, Source.Time - time);
+    /// <summary>
+    /// Moves the play position back by the <paramref name="time"/> seconds the roll-back took, never before the
+    /// start. The position counts seconds of the song, which plays faster by its pitch in endless passes, so the
+    /// rewind is the roll-back time times the pitch: at pitch 1.15 a roll-back of 0.61 s (560 units at 920)
+    /// rewinds 0.7 s of the song, the same 560 units at the song's own speed of 800, and the song stays in step
+    /// with the notes. At pitch 1 it is the roll-back time itself.
+    /// </summary>
+    public void GetTimeContinues(float time) => Source.Time = Math.Max(0, Source.Time - time * Source.Pitch);
 
     public void EnlessMusic()
     {

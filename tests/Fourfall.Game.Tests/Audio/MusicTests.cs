@@ -70,15 +70,21 @@ public class MusicTests
         Assert.Equal(1f, channel.Pitch);
     }
 
+    // A roll-back of 560 units: 0.7 s at the song's speed of 800 (pitch 1), 560 / 920 s in the second pass
+    // (pitch 1.15), which must still rewind 0.7 s of the song to meet the notes that rolled back.
     [Theory]
-    [InlineData(10.0, 0.7, 9.3)]
-    [InlineData(0.3, 0.7, 0.0)]
-    public void A_continue_rewinds_by_the_roll_back_time_and_never_before_the_start(double position, float rewind, double expected)
+    [InlineData(10.0, 0.7f, 1f, 9.3)]
+    [InlineData(10.0, 560f / 920, 1.15f, 9.3)]
+    [InlineData(10.0, 560f / 1040, 1.3f, 9.3)]
+    [InlineData(0.3, 0.7f, 1f, 0.0)]
+    public void A_continue_rewinds_the_song_as_far_as_the_notes_rolled_back_and_never_before_the_start(
+        double position, float rollBackSeconds, float pitch, double expected)
     {
         var (music, channel) = Build();
+        channel.Pitch = pitch;
         channel.PositionSeconds = position;
 
-        music.GetTimeContinues(rewind);
+        music.GetTimeContinues(rollBackSeconds);
 
         Assert.Equal(expected, channel.PositionSeconds, 4);
     }
