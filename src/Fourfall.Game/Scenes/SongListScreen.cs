@@ -26,6 +26,9 @@ public static class SongListScreen
         var panel = Node("MUSIC", menuRoot, -720, 0, 0);
 
         var header = Node("Header", panel, 0, 446, -3);
+        // The band's body is translucent: a solid backing under it, reaching up under the top bar, hides the
+        // entries scrolled past the top of the list.
+        Sliced(header, "Backing", "Common", "white", 720, 200, 0, 26, 0.05f, Color.FromHex("#080D27"));
         Sliced(header, "Band", "Menu", "topbar", 720, 148, 0, 0, 0);
         header.AddComponent(new BoxCollider { Size = new Vector2(720, 148) });
         Label(header, "Title", "SONGS", 50, 0, 18, -0.1f, Gold);
