@@ -81,7 +81,8 @@ public static class PlayScreen
         score.txtScore = Label(hud, "txtScore", "", 110, 0, 430, 0, Ink);
         score.SprStatusTap = Image(hud, "SprStatusTap", "Play", "status_1", 0, 230, 0);
         score.SprStatusTap.Color = Color.Clear;
-        score.txtCombo = Label(hud, "txtCombo", "", 64, 0, 130, 0, Gold);
+        // The combo grows from 0.05 to at most half its size while it shows: 150 units shows it at 75.
+        score.txtCombo = Label(hud, "txtCombo", "", 150, 0, 120, 0, Gold);
         score.txtCombo.Transform.LocalScale = Vector3.Zero;
         score.Par = Node("Par", hud, 0, 230, -0.5f).AddComponent(new ParticleBurst
         {
