@@ -28,13 +28,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
         if (silent)
         {
             log.Info("Audio: silent (--silent); music time follows game time");
-            return new SimulatedAudioBackend();
+            return new SimulatedAudioBackend(recordCalls: false);
         }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("Audio: no sound device could be opened; running silent, music time follows game time");
-            return new SimulatedAudioBackend();
+            return new SimulatedAudioBackend(recordCalls: false);
         }
         return new RaylibAudioBackend(log);
     }

@@ -10,8 +10,14 @@ public sealed class SimulatedAudioBackend : IAudioBackend
     private readonly Func<string, double?> probeLengthSeconds;
 
     /// <param name="probeLengthSeconds">Reads a file's length; by default from its Ogg or WAV header.</param>
-    public SimulatedAudioBackend(Func<string, double?>? probeLengthSeconds = null) =>
+    /// <param name="recordCalls">Keep every call in <see cref="Calls"/> (tests); a silent game keeps none.</param>
+    public SimulatedAudioBackend(Func<string, double?>? probeLengthSeconds = null, bool recordCalls = true)
+    {
         this.probeLengthSeconds = probeLengthSeconds ?? SoundFileInfo.LengthSeconds;
+        RecordsCalls = recordCalls;
+    }
+
+    public bool RecordsCalls { get; }
 
     public List<string> Calls { get; } = new();
 
@@ -123,7 +129,8 @@ public sealed class SimulatedAudioBackend : IAudioBackend
 
         public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
         {
-            OneShots.Add(oneShot);
+            if (owner.RecordsCalls)
+                OneShots.Add(oneShot);
             Record($"OneShot({oneShot.Name})");
         }
 
@@ -151,6 +158,10 @@ public sealed class SimulatedAudioBackend : IAudioBackend
             Record("Dispose");
         }
 
-        private void Record(string call) => owner.Calls.Add($"{index}: {call}");
+        private void Record(string call)
+        {
+            if (owner.RecordsCalls)
+                owner.Calls.Add($"{index}: {call}");
+        }
     }
 }
