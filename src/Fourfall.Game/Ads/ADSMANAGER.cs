@@ -319,6 +319,8 @@ public sealed class ADSMANAGER : Behaviour
     /// </summary>
     public override void Update()
     {
+        if (Engine.Input.GetKeyDown("ESCAPE") && IsConnectFailShown && !IsInvoking(nameof(HideConnectFail)))
+            NetworkError_Hide();
         if (Interlocked.Exchange(ref retryInterstiDue, 0) != 0)
             Invoke(nameof(RequestInterstitial), 1f);
         if (Interlocked.Exchange(ref retryRewardDue, 0) != 0)
@@ -328,6 +330,9 @@ public sealed class ADSMANAGER : Behaviour
         if (Interlocked.Exchange(ref rewardDone, 0) != 0)
             AdFollowUps.Grant(this, idReward);
     }
+
+    /// <summary>The connection-failure panel is up (Escape closes it before anything beneath it).</summary>
+    public bool IsConnectFailShown => ConnectFail is { ActiveSelf: true };
 
     /// <summary>Shows the connection-failure panel over every screen.</summary>
     public void ShowConnectFail()

@@ -407,9 +407,15 @@ public sealed class GamePlayManager : Behaviour
         Engine.RequestQuit();
     }
 
+    /// <summary>Escape leaves a loading panel that cannot finish, or the end screen (Home); a connection-failure
+    /// panel over the end screen takes the key first.</summary>
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown("ESCAPE") && btnLoadBack is { ActiveSelf: true })
+        if (!Engine.Input.GetKeyDown("ESCAPE"))
+            return;
+        if (btnLoadBack is { ActiveSelf: true })
             ButtonLoadBack_Click();
+        else if (ENDGAME is { ActiveInHierarchy: true } && Ads.ADSMANAGER.instance?.IsConnectFailShown != true)
+            ButtonHome_Click();
     }
 }

@@ -27,7 +27,8 @@ public sealed class SettingManager : Behaviour
     public override void Update()
     {
         // Escape closes the panel on top; the currency shop, when open, is above both and closes first.
-        if (!Engine.Input.GetKeyDown("Escape") || ShopManager.instance is { GameObject.ActiveInHierarchy: true })
+        if (!Engine.Input.GetKeyDown("Escape") || ShopManager.instance is { GameObject.ActiveInHierarchy: true }
+            || Ads.ADSMANAGER.instance?.IsConnectFailShown == true)
             return;
         if (IsShown(CREDIT, nameof(TimeOffBLACKCredit)))
             Credit_OFF();

@@ -88,8 +88,8 @@ public sealed class ShopManager : Behaviour
 
     public override void Update()
     {
-        // Escape closes the shop, unless it is already on its way out.
-        if (Engine.Input.GetKeyDown("Escape") && !IsInvoking(nameof(HideShop)))
+        // Escape closes the shop, unless it is already on its way out or a connection failure is shown above it.
+        if (Engine.Input.GetKeyDown("Escape") && !IsInvoking(nameof(HideShop)) && Ads.ADSMANAGER.instance?.IsConnectFailShown != true)
             ButtonX_Click();
     }
 

@@ -291,4 +291,24 @@ public class RunEndTests
         run.ScoreThenMiss(3);
         Assert.Equal("3", run.Play.txtScoreEndGame!.Text);
     }
+
+    [Fact]
+    public void Escape_closes_a_connection_failure_first_and_then_leaves_the_end_screen()
+    {
+        using var run = new RunFlow();
+        run.ScoreThenMiss(5);
+        Assert.True(run.EndScreenShown);
+        run.Press("ENDGAME/Panel/btnX2Coin");
+        Assert.True(ADSMANAGER.instance!.IsConnectFailShown);
+
+        run.Harness.Engine.Input.Next.KeysDown.Add("ESCAPE");
+        run.Harness.Tick(20);
+        Assert.False(ADSMANAGER.instance.IsConnectFailShown);
+        Assert.True(run.EndScreenShown);
+
+        run.Harness.Engine.Input.Next.KeysDown.Add("ESCAPE");
+        run.Harness.Tick();
+        Assert.False(run.EndScreenShown);
+        Assert.True(run.Play.INFOLEVELPLAYGAME!.ActiveSelf);
+    }
 }
