@@ -72,7 +72,6 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
                 ?? (options.RecorderLevel is not null ? RecorderScene.Name : null)
                 ?? (options.LevelId is not null ? GameplayScene.Name : null)
                 ?? SceneCatalog.StartScene;
-    AutoplayPlayer? autoplay = null;
     if (!engine.Scenes.IsRegistered(scene))
     {
         Console.Error.WriteLine($"Fourfall: no scene named '{scene}'");
@@ -96,15 +95,15 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
                 Raylib.CloseWindow();
                 return 2;
             }
-            if (options.Autoplay)
-            {
-                autoplay = new AutoplayPlayer();
-                host.BeforeTick = () => autoplay.FillInput(engine);
-            }
+        }
+        if (options.Autoplay)
+        {
+            host.Autoplay = new AutoplayPlayer();
+            host.AutoplayEnabled = true;
         }
         exitCode = host.Run();
-        if (autoplay is not null)
-            Console.WriteLine(autoplay.Summary(engine));
+        if (host.Autoplay is not null)
+            Console.WriteLine(host.Autoplay.Summary(engine));
     }
 }
 Raylib.CloseWindow();

@@ -26,7 +26,7 @@ public static class CommandLine
         new("--dump-scene", "FILE", "write the scene tree as JSON at exit", (o, v) => o.DumpScenePath = v),
         new("--scene", "NAME", "open this scene instead of the start scene (e.g. Showcase)", (o, v) => o.SceneName = v),
         new("--level", "N", "start a play of level N straight away", (o, v) => o.LevelId = ParseId(v)),
-        Flag("--autoplay", "let the built-in player play the run (with --level)", o => o.Autoplay = true),
+        Flag("--autoplay", "the built-in player plays every run (prints the last run's result at exit)", o => o.Autoplay = true),
         new("--recorder", "N", "open the map recorder for level N (A S D F record, E saves, L inspects)", (o, v) => o.RecorderLevel = ParseId(v)),
         new("--out", "FILE", "where the recorder saves the map (default content/Maps/N.json)", (o, v) => o.OutPath = v),
         new("--ad-fill", "RATE", "share of ad loads that fill, 0 (no network) to 1 (default 1)", (o, v) => o.AdFillRate = SimulatedAdNetwork.ParseFillRate(v)),
@@ -88,8 +88,6 @@ public static class CommandLine
                 return new Result(null, $"{name} {value}: {e.Message}");
             }
         }
-        if (options.Autoplay && options.LevelId is null)
-            return new Result(null, "--autoplay needs --level N");
         if (options.OutPath is not null && options.RecorderLevel is null)
             return new Result(null, "--out needs --recorder N");
         if (options.RecorderLevel is not null && options.LevelId is not null)

@@ -5,6 +5,7 @@ using Fourfall.Desktop.Input;
 using Fourfall.Desktop.Rendering;
 using Fourfall.Desktop.Scripting;
 using Fourfall.Engine.Services;
+using Fourfall.Game.Gameplay;
 using Raylib_cs;
 
 namespace Fourfall.Desktop.Host;
@@ -43,8 +44,10 @@ public sealed class GameHost : IDisposable
     /// <summary>The simulated advertisements, drawn over the scene.</summary>
     public Ads.AdOverlay? Ads { get; set; }
 
-    /// <summary>Runs after the frame's input is gathered, before the engine ticks (the autoplay player).</summary>
-    public Action? BeforeTick { get; set; }
+    /// <summary>The built-in player (--autoplay, or a script's "autoplay on"); it plays whatever run is on screen.</summary>
+    public AutoplayPlayer? Autoplay { get; set; }
+
+    public bool AutoplayEnabled { get; set; }
 
     /// <summary>Runs until the window closes or --exit-after is reached; 0, or 1 after a failed frame.</summary>
     public int Run()
@@ -67,9 +70,14 @@ public sealed class GameHost : IDisposable
                 Guard(() =>
                 {
                     PollInput(letterbox);
+                    if (script?.TakeAutoplaySwitch() is { } autoplayOn)
+                    {
+                        Autoplay ??= new AutoplayPlayer();
+                        AutoplayEnabled = autoplayOn;
+                    }
                     // While an advertisement covers the screen it takes the input; the game still runs.
-                    if (Ads?.Update(frameSeconds, engine.Input.Next) != true)
-                        BeforeTick?.Invoke();
+                    if (Ads?.Update(frameSeconds, engine.Input.Next) != true && AutoplayEnabled)
+                        Autoplay?.FillInput(engine);
                     engine.Tick(frameSeconds);
                 });
             }

@@ -42,6 +42,9 @@ public static class InputScript
                 "key" => Key(args, StepKind.Key, lineNumber, out error),
                 "keydown" => Key(args, StepKind.KeyDown, lineNumber, out error),
                 "keyup" => Key(args, StepKind.KeyUp, lineNumber, out error),
+                "autoplay" => args is ["on"] or ["off"]
+                    ? new ScriptStep(StepKind.Autoplay, lineNumber, Text: args[0])
+                    : Fail("autoplay on|off", out error),
                 "screenshot" => args.Length == 1
                     ? new ScriptStep(StepKind.Screenshot, lineNumber, Text: args[0])
                     : Fail("screenshot FILE (one file name, no spaces)", out error),

@@ -18,6 +18,16 @@ public sealed class ScriptPlayer
 
     public bool IsDone => next >= steps.Count && !releasePending;
 
+    /// <summary>The latest "autoplay on|off" step since the last call, or null; it takes no frame.</summary>
+    public bool? TakeAutoplaySwitch()
+    {
+        var wanted = autoplaySwitch;
+        autoplaySwitch = null;
+        return wanted;
+    }
+
+    private bool? autoplaySwitch;
+
     /// <summary>
     /// Runs the steps due at <paramref name="gameSeconds"/> (the game time the frame starts at) into
     /// <paramref name="raw"/>; screenshot files to write after this frame is drawn go to <paramref name="screenshots"/>.
@@ -40,6 +50,9 @@ public sealed class ScriptPlayer
                     continue;
                 case StepKind.Screenshot:
                     screenshots.Add(step.Text);
+                    continue;
+                case StepKind.Autoplay:
+                    autoplaySwitch = step.Text == "on";
                     continue;
                 case StepKind.Tap:
                     raw.ScriptPress = sceneToScreen(step.ScenePoint);

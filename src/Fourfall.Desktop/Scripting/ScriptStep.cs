@@ -12,6 +12,7 @@ public enum StepKind
     KeyDown,
     KeyUp,
     Screenshot,
+    Autoplay,
 }
 
 /// <summary>

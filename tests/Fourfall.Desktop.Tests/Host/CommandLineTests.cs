@@ -49,7 +49,6 @@ public class CommandLineTests
     [InlineData("--speed 3", "unknown option '--speed'")]
     [InlineData("--level zero", "--level zero: expected a level id")]
     [InlineData("--level 0", "--level 0: expected a level id")]
-    [InlineData("--autoplay", "--autoplay needs --level N")]
     [InlineData("--out x.json", "--out needs --recorder N")]
     [InlineData("--recorder 2 --level 3", "--recorder and --level cannot be used together")]
     [InlineData("-h", "unknown option '-h'")]

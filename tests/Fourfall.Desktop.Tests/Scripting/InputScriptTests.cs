@@ -19,6 +19,7 @@ public class InputScriptTests
             keydown ESCAPE
             keyup escape
               screenshot out/a.png
+            autoplay on
             """;
         var result = InputScript.Parse(text);
         Assert.Null(result.Error);
@@ -32,11 +33,13 @@ public class InputScriptTests
             new ScriptStep(StepKind.KeyDown, 8, Text: "ESCAPE"),
             new ScriptStep(StepKind.KeyUp, 9, Text: "ESCAPE"),
             new ScriptStep(StepKind.Screenshot, 10, Text: "out/a.png"),
+            new ScriptStep(StepKind.Autoplay, 11, Text: "on"),
         }, result.Steps);
     }
 
     [Theory]
     [InlineData("wait", "line 1: wait SECONDS")]
+    [InlineData("autoplay maybe", "line 1: autoplay on|off")]
     [InlineData("wait -1", "line 1: wait needs seconds")]
     [InlineData("wait 1s", "line 1: wait needs seconds")]
     [InlineData("tap 10", "line 1: tap X Y")]
