@@ -16,7 +16,6 @@ public sealed class ADSMANAGER : Behaviour
 {
     private sealed class ClassWide
     {
-        public ADSMANAGER? instance;
         public AdService? service;
         public AdSettings settings = new();
 
@@ -28,11 +27,7 @@ public sealed class ADSMANAGER : Behaviour
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
     /// <summary>The surviving controller.</summary>
-    public static ADSMANAGER? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static ADSMANAGER? instance => Registered<ADSMANAGER>.Instance;
 
     /// <summary>Chooses the network and the switches for this world; the host calls it before the scene loads.</summary>
     public static void Configure(AdService? service, AdSettings settings)
@@ -93,14 +88,13 @@ public sealed class ADSMANAGER : Behaviour
 
     public override void Awake()
     {
-        if (instance is { } registered && registered != this)
+        if (!Registered<ADSMANAGER>.TryRegister(this) && instance != this)
         {
             // A later copy, e.g. from a scene loaded again: it never runs and takes its panel with it.
             GameObject.SetActive(false);
             GameObject.Destroy(GameObject);
             return;
         }
-        instance = this;
         GameObject.KeepAcrossLoads = true;
     }
 

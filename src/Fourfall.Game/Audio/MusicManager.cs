@@ -14,17 +14,12 @@ public sealed class MusicManager : Behaviour
 
     private sealed class ClassWide
     {
-        public MusicManager? instance;
         public bool isOn;
     }
 
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
-    public static MusicManager? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static MusicManager? instance => Registered<MusicManager>.Instance;
 
     /// <summary>The music switch; the music is silenced through the volume only.</summary>
     public static bool isOn
@@ -40,8 +35,7 @@ public sealed class MusicManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<MusicManager>.TryRegister(this);
     }
 
     public override void Start()

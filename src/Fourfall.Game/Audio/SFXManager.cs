@@ -8,17 +8,12 @@ public sealed class SFXManager : Behaviour
 {
     private sealed class ClassWide
     {
-        public SFXManager? instance;
         public bool isOn;
     }
 
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
-    public static SFXManager? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static SFXManager? instance => Registered<SFXManager>.Instance;
 
     /// <summary>The effects switch; every effect is silent while it is off.</summary>
     public static bool isOn
@@ -41,8 +36,7 @@ public sealed class SFXManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<SFXManager>.TryRegister(this);
     }
 
     public override void Start()

@@ -27,7 +27,6 @@ public sealed class DATAMANAGER : Behaviour
 
     private sealed class ClassWide
     {
-        public DATAMANAGER? instance;
         public string strData = "";
         public readonly List<InfoDataLevel> listLevels = new();
         public string? catalogueError;
@@ -36,11 +35,7 @@ public sealed class DATAMANAGER : Behaviour
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
     /// <summary>The first data controller to wake.</summary>
-    public static DATAMANAGER? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        set => Shared.instance = value;
-    }
+    public static DATAMANAGER? instance => Registered<DATAMANAGER>.Instance;
 
     /// <summary>The catalogue's text, copied from <see cref="AssetData"/> on wake.</summary>
     public static string strData
@@ -67,8 +62,7 @@ public sealed class DATAMANAGER : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<DATAMANAGER>.TryRegister(this);
         strData = AssetData?.Text ?? "";
         if (AssetData?.Text is null)
             Shared.catalogueError = $"{AssetData?.Name ?? LevelCatalogue.AssetPath}: the level catalogue is missing";
@@ -92,7 +86,7 @@ public sealed class DATAMANAGER : Behaviour
     {
         if (strData.Length == 0)
             return;
-        var levels = LevelCatalogue.Parse(strData, Shared.instance?.AssetData?.Name ?? LevelCatalogue.AssetPath, out var error);
+        var levels = LevelCatalogue.Parse(strData, instance?.AssetData?.Name ?? LevelCatalogue.AssetPath, out var error);
         listLevels.AddRange(levels);
         if (error is not null)
         {

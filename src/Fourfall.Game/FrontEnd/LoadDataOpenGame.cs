@@ -20,16 +20,7 @@ public sealed class LoadDataOpenGame : Behaviour
     /// <summary>The count stops here; the opening interstitial is asked for right after it shows.</summary>
     public const int LastPercent = 98;
 
-    private sealed class ClassWide
-    {
-        public LoadDataOpenGame? instance;
-    }
-
-    public static LoadDataOpenGame? instance
-    {
-        get => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance is { IsDestroyed: false } live ? live : null;
-        private set => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance = value;
-    }
+    public static LoadDataOpenGame? instance => Registered<LoadDataOpenGame>.Instance;
 
     public GameObject? DATA;
     public GameObject? GAME;
@@ -46,8 +37,7 @@ public sealed class LoadDataOpenGame : Behaviour
     public override void Awake()
     {
         Engine.Time.TargetFrameRate = 60;
-        if (instance is null)
-            instance = this;
+        Registered<LoadDataOpenGame>.TryRegister(this);
     }
 
     public override void Start() => StartRoutine(LoadData(), nameof(LoadData));

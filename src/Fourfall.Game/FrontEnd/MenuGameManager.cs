@@ -24,17 +24,12 @@ public sealed class MenuGameManager : Behaviour
 
     private sealed class ClassWide
     {
-        public MenuGameManager? instance;
         public bool isLoadDoneMenu;
     }
 
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
-    public static MenuGameManager? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static MenuGameManager? instance => Registered<MenuGameManager>.Instance;
 
     /// <summary>Set once the song list is built; the loading screen waits for it.</summary>
     public static bool isLoadDoneMenu
@@ -82,8 +77,7 @@ public sealed class MenuGameManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<MenuGameManager>.TryRegister(this);
         // The play screen stood ready since the scene loaded (a play can also start straight from the command
         // line); with the menu up it waits hidden, its loading panel parked above the screen.
         GAMEPLAY?.SetActive(false);

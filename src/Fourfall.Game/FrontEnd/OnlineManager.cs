@@ -23,17 +23,12 @@ public sealed class OnlineManager : Behaviour
 
     private sealed class ClassWide
     {
-        public OnlineManager? instance;
         public int countEnemy;
     }
 
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
-    public static OnlineManager? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static OnlineManager? instance => Registered<OnlineManager>.Instance;
 
     /// <summary>Opponents revealed in the current search.</summary>
     public static int countEnemy
@@ -59,8 +54,7 @@ public sealed class OnlineManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<OnlineManager>.TryRegister(this);
         if (timeStart is not null)
             timeStartRest = timeStart.Transform.LocalPosition;
     }

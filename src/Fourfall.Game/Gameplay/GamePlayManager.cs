@@ -20,18 +20,7 @@ namespace Fourfall.Game.Gameplay;
 /// </summary>
 public sealed class GamePlayManager : Behaviour
 {
-    private sealed class ClassWide
-    {
-        public GamePlayManager? instance;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
-
-    public static GamePlayManager? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static GamePlayManager? instance => Registered<GamePlayManager>.Instance;
 
     public Camera? cam;
     public GameObject? INFOLEVELPLAYGAME;
@@ -59,8 +48,7 @@ public sealed class GamePlayManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<GamePlayManager>.TryRegister(this);
     }
 
     /// <summary>Starts a play of the song entry <paramref name="il"/>.</summary>

@@ -22,19 +22,8 @@ public sealed class MapManager : Behaviour
     /// <summary>Each endless pass is faster by this fraction of the song's speed.</summary>
     public const float EndlessSpeedStep = 0.15f;
 
-    private sealed class ClassWide
-    {
-        public MapManager? instance;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
-
     /// <summary>The registered runner; a destroyed runner counts as none.</summary>
-    public static MapManager? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static MapManager? instance => Registered<MapManager>.Instance;
 
     public bool isCollDownLose;
     public float yDownLose;
@@ -51,8 +40,7 @@ public sealed class MapManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<MapManager>.TryRegister(this);
     }
 
     public void GetDataMap(Camera? cam, List<GameObject> lstNotes, float speed)

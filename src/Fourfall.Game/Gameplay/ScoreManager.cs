@@ -21,18 +21,13 @@ public sealed class ScoreManager : Behaviour
 
     private sealed class ClassWide
     {
-        public ScoreManager? instance;
         public bool isShake;
         public int iScore;
     }
 
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
-    public static ScoreManager? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static ScoreManager? instance => Registered<ScoreManager>.Instance;
 
     /// <summary>The feedback animation is running.</summary>
     public static bool isShake
@@ -63,8 +58,7 @@ public sealed class ScoreManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<ScoreManager>.TryRegister(this);
         Skake = ShakeStatus.LonLen;
     }
 

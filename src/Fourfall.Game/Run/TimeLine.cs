@@ -22,17 +22,12 @@ public sealed class TimeLine : Behaviour
 
     private sealed class ClassWide
     {
-        public TimeLine? instance;
         public int iStar;
     }
 
     private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
 
-    public static TimeLine? instance
-    {
-        get => Shared.instance is { IsDestroyed: false } live ? live : null;
-        private set => Shared.instance = value;
-    }
+    public static TimeLine? instance => Registered<TimeLine>.Instance;
 
     /// <summary>Stars earned in the current run, 0 to 6.</summary>
     public static int iStar
@@ -72,8 +67,7 @@ public sealed class TimeLine : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<TimeLine>.TryRegister(this);
     }
 
     /// <summary>Thresholds and marker steps for a map of <paramref name="NumAllNote"/> children (start note included).</summary>

@@ -24,16 +24,7 @@ public sealed class ShopManager : Behaviour
 
     private static readonly Color TitleOn = new(1f, 241f / 255, 129f / 255, 1f);
 
-    private sealed class ClassWide
-    {
-        public ShopManager? instance;
-    }
-
-    public static ShopManager? instance
-    {
-        get => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance is { IsDestroyed: false } live ? live : null;
-        private set => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance = value;
-    }
+    public static ShopManager? instance => Registered<ShopManager>.Instance;
 
     public GameObject? BLACKSCENE;
     public GameObject? HEARTs;
@@ -74,8 +65,7 @@ public sealed class ShopManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<ShopManager>.TryRegister(this);
     }
 
     public override void Start()

@@ -16,16 +16,7 @@ public sealed class ShopNotesManager : Behaviour
 
     public const int SkinsPerRow = 3;
 
-    private sealed class ClassWide
-    {
-        public ShopNotesManager? instance;
-    }
-
-    public static ShopNotesManager? instance
-    {
-        get => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance is { IsDestroyed: false } live ? live : null;
-        private set => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().instance = value;
-    }
+    public static ShopNotesManager? instance => Registered<ShopNotesManager>.Instance;
 
     /// <summary>The list's content: one child per row, one grandchild per entry.</summary>
     public GameObject? Content;
@@ -36,8 +27,7 @@ public sealed class ShopNotesManager : Behaviour
 
     public override void Awake()
     {
-        if (instance is null)
-            instance = this;
+        Registered<ShopNotesManager>.TryRegister(this);
     }
 
     public override void Start() => LoadShop();
