@@ -61,13 +61,14 @@ public static class PlayScreen
 
         var loading = Node("LOADPLAYGAME", null, 0, 0, -9);
         play.LOADPLAYGAME = loading;
-        var spinner = Image(loading, "Spinner", "Menu", "spinner", 0, 60, 0).GameObject;
+        // Below the title that the loading background carries.
+        var spinner = Image(loading, "Spinner", "Menu", "spinner", 0, -150, -0.2f).GameObject;
         spinner.AddComponent<Spinner>();
-        Label(loading, "Caption", "Loading…", 48, 0, -110, 0);
-        play.txtLoadProblem = Label(loading, "txtLoadProblem", "", 34, 0, -230, -0.1f, Gold, font: "bold");
+        Label(loading, "Caption", "Loading…", 44, 0, -280, 0);
+        play.txtLoadProblem = Label(loading, "txtLoadProblem", "", 34, 0, -390, -0.1f, Gold, font: "bold");
         play.txtLoadProblem.WrapWidth = 620;
         play.txtLoadProblem.GameObject.SetActive(false);
-        play.btnLoadBack = Button(loading, "btnLoadBack", "Back", play, nameof(GamePlayManager.ButtonLoadBack_Click), 300, 110, 0, -430);
+        play.btnLoadBack = Button(loading, "btnLoadBack", "Back", play, nameof(GamePlayManager.ButtonLoadBack_Click), 300, 110, 0, -540);
         play.btnLoadBack.SetActive(false);
 
         PlayScreenEnd.Build(root, play);
