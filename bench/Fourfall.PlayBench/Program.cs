@@ -1,7 +1,9 @@
 // Plays whole runs headless with the autoplay player and prints figures (never asserted anywhere):
 //   dotnet run -c Release --project bench/Fourfall.PlayBench [-- CONTENT_DIR]
 // 1. simulated frames per second of a six-star autoplay run on the largest shipped map;
-// 2. drift between where the map stands and where the music is, over the song, after a continue's
+// 2. how long the largest map and its song take to load (parse and validate the map, build its template;
+//    decode the song as the desktop does), and the size of the shipped content;
+// 3. drift between where the map stands and where the music is, over the song, after a continue's
 //    rewind, and over three endless passes (the music position times the speed against the distance
 //    the map has scrolled since the pass's first hit), in milliseconds.
 using System.Diagnostics;
@@ -20,6 +22,8 @@ var largest = Directory.GetFiles(Path.Combine(content, "Maps"), "*.json")
 var levelId = int.Parse(Path.GetFileNameWithoutExtension(largest));
 Console.WriteLine($"content: {content}");
 Console.WriteLine($"largest map: Maps/{levelId}.json ({new FileInfo(largest).Length / 1024} KiB)");
+
+MeasureLoading(content, levelId);
 
 var engine = new Fourfall.Engine.Engine(new Fourfall.Engine.EngineOptions
 {
@@ -94,6 +98,30 @@ foreach (var group in drift.GroupBy(d => d.Pass))
 if (continueDrift.Count > 0)
     Console.WriteLine($"drift after the continue's rewind: max {continueDrift.Select(Math.Abs).Max():0.000} ms over {continueDrift.Count} frames");
 return 0;
+
+static void MeasureLoading(string content, int levelId)
+{
+    _ = new Fourfall.Engine.Engine();
+    var mapText = File.ReadAllText(Path.Combine(content, "Maps", levelId + ".json"));
+    var songPath = Path.Combine(content, "Musics", levelId + ".ogg");
+    var mapMs = new List<double>();
+    var songMs = new List<double>();
+    for (var i = 0; i < 5; i++)
+    {
+        var watch = Stopwatch.StartNew();
+        var document = Fourfall.Game.Gameplay.Maps.MapJson.Read(mapText, "map", out _)!;
+        Fourfall.Game.Gameplay.Maps.MapTemplate.ToTemplate(document);
+        mapMs.Add(watch.Elapsed.TotalMilliseconds);
+        watch.Restart();
+        Fourfall.Desktop.Audio.SoundDecoder.Decode(songPath, out _);
+        songMs.Add(watch.Elapsed.TotalMilliseconds);
+    }
+    Console.WriteLine($"load Maps/{levelId}: first {mapMs[0]:0} ms, then median {mapMs.Skip(1).Order().ElementAt(2):0.0} ms (read, validate, build the template)");
+    Console.WriteLine($"decode Musics/{levelId}.ogg: first {songMs[0]:0} ms, then median {songMs.Skip(1).Order().ElementAt(2):0} ms");
+    var sizes = Directory.GetDirectories(content).Select(d => (Name: Path.GetFileName(d), Bytes: Directory.GetFiles(d, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length))).ToList();
+    var total = Directory.GetFiles(content, "*", SearchOption.AllDirectories).Sum(f => new FileInfo(f).Length);
+    Console.WriteLine($"content: {total / 1e6:0.0} MB (" + string.Join(", ", sizes.OrderByDescending(s => s.Bytes).Select(s => $"{s.Name} {s.Bytes / 1e6:0.0}")) + ")");
+}
 
 static string FindContent()
 {

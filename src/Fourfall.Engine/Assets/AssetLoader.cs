@@ -62,19 +62,30 @@ public sealed class AssetLoader
         }
     }
 
-    /// <summary>A song or effect; loaded once and shared.</summary>
+    /// <summary>
+    /// A song or effect. Effects are loaded once and shared. A song is decoded whole (about 10 MB a minute),
+    /// so only the latest one is kept: the menu's song and a replay reuse it, and a session that visits every
+    /// song does not hold them all.
+    /// </summary>
     public AudioClip? LoadClip(string assetPath)
     {
-        if (clips.TryGetValue(assetPath, out var cached))
-            return cached;
+        var isSong = assetPath.StartsWith(SongFolder, StringComparison.Ordinal);
+        if (isSong ? latestSong?.Name == assetPath : clips.ContainsKey(assetPath))
+            return isSong ? latestSong : clips[assetPath];
         var file = Resolve(assetPath, SoundExtensions);
         var clip = file is null ? null : audio.LoadClip(file, assetPath);
         if (clip is null)
             Missing(assetPath);
+        else if (isSong)
+            latestSong = clip;
         else
             clips[assetPath] = clip;
         return clip;
     }
+
+    private const string SongFolder = "Musics/";
+
+    private AudioClip? latestSong;
 
     /// <summary>
     /// The file of a sprite image. Atlas and image names come from map files, so each is kept to one plain

@@ -54,6 +54,27 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal($"error: Asset missing: {assetPath}", Assert.Single(log.Lines));
     }
 
+    [Fact]
+    public void Effects_are_shared_and_only_the_latest_song_is_kept()
+    {
+        foreach (var name in new[] { "Sounds/click", "Musics/1", "Musics/2" })
+            Write("content/" + name + ".wav", "");
+        var loads = 0;
+        var counting = new AssetLoader(Path.Combine(root.FullName, "content"),
+            new SimulatedAudioBackend(_ => { loads++; return 1.0; }), log);
+
+        var click = counting.LoadClip("Sounds/click");
+        var song = counting.LoadClip("Musics/1");
+        Assert.Same(click, counting.LoadClip("Sounds/click"));
+        Assert.Same(song, counting.LoadClip("Musics/1"));
+        Assert.Equal(2, loads);
+
+        counting.LoadClip("Musics/2");
+        Assert.NotSame(song, counting.LoadClip("Musics/1"));
+        Assert.Same(click, counting.LoadClip("Sounds/click"));
+        Assert.Equal(4, loads);
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("Maps/../../secret")]
