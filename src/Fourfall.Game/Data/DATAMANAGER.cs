@@ -54,6 +54,9 @@ public sealed class DATAMANAGER : Behaviour
     public TextLabel? txtCoin;
     public TextLabel? txtDiamond;
 
+    /// <summary>Shown over every screen when the catalogue cannot be read, naming the file and the problem.</summary>
+    public TextLabel? txtCatalogueProblem;
+
     /// <summary>The level catalogue asset, set when the scene is authored.</summary>
     public TextAsset? AssetData;
 
@@ -67,6 +70,7 @@ public sealed class DATAMANAGER : Behaviour
         if (AssetData?.Text is null)
             Shared.catalogueError = $"{AssetData?.Name ?? LevelCatalogue.AssetPath}: the level catalogue is missing";
         getJsonDataLevel();
+        ShowCatalogueProblem();
         if (getData(KeyOpenGame) == version)
             return;
         var store = Engine.Preferences;
@@ -75,6 +79,15 @@ public sealed class DATAMANAGER : Behaviour
         store.SetInt(KeyNoteSelected, 0);
         store.SetInt(KeyLevelSelected, 1);
         store.SetInt(KeyOpenGame, version);
+    }
+
+    private void ShowCatalogueProblem()
+    {
+        if (CatalogueError is not { } problem || txtCatalogueProblem is null)
+            return;
+        txtCatalogueProblem.Text = "The song list cannot be read.\n" + problem;
+        txtCatalogueProblem.GameObject.SetActive(true);
+        txtCatalogueProblem.GameObject.Parent?.SetActive(true);
     }
 
     public int getData(string key) => Engine.Preferences.GetInt(key);

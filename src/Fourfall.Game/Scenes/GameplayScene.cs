@@ -23,6 +23,18 @@ public static class GameplayScene
 
     public static readonly Color Background = Color.FromHex("#0B0A1F");
 
+    /// <summary>A panel in front of everything, shown only when the catalogue is broken.</summary>
+    private static TextLabel CatalogueProblemPanel()
+    {
+        var panel = Node("CATALOGUEPROBLEM", null, 0, 0, -40);
+        Sliced(panel, "Panel", "Menu", "panel", 640, 420);
+        Blocker(panel);
+        var label = Label(panel, "txtCatalogueProblem", "", 32, 0, 0, -0.1f, Gold, font: "bold");
+        label.WrapWidth = 580;
+        panel.SetActive(false);
+        return label;
+    }
+
     public static void Build(Engine engine)
     {
         var cameraNode = Node("Main Camera", null);
@@ -31,6 +43,7 @@ public static class GameplayScene
         var dataNode = Node("DATA", null);
         var data = dataNode.AddComponent<DATAMANAGER>();
         data.AssetData = new TextAsset("levels.json", engine.Assets.LoadText(LevelCatalogue.AssetPath));
+        data.txtCatalogueProblem = CatalogueProblemPanel();
 
         var music = Node("MUSIC", null);
         music.AddComponent<AudioSource>();

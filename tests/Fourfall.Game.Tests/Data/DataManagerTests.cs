@@ -150,4 +150,23 @@ public class DataManagerTests
         Assert.Equal(("5", "0", "12"), (manager.txtHeart.Text, manager.txtCoin.Text, manager.txtDiamond.Text));
         Assert.Equal(41, store.GetInt("Key Coin"));
     }
+
+    [Theory]
+    [InlineData("{ \"Level\": [", "levels.json: not valid JSON")]
+    [InlineData("{ \"Songs\": [] }", "levels.json: the root object has no \"Level\" array")]
+    public void A_broken_catalogue_is_shown_in_front_of_the_game_rather_than_crashing_it(string catalogue, string expected)
+    {
+        using var content = new FixtureContent();
+        content.WriteRaw("levels.json", catalogue);
+        var engine = content.CreateEngine();
+        Fourfall.Game.Scenes.SceneCatalog.RegisterAll(engine);
+
+        engine.Scenes.LoadImmediately(Fourfall.Game.Scenes.SceneCatalog.StartScene);
+        engine.RunSeconds(3);
+
+        var panel = engine.Scenes.Active.Find("CATALOGUEPROBLEM");
+        Assert.NotNull(panel);
+        Assert.True(panel!.ActiveInHierarchy);
+        Assert.Contains(expected, panel.GetComponentsInChildren<Fourfall.Engine.Rendering.TextLabel>().Single().Text);
+    }
 }
