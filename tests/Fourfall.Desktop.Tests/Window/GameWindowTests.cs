@@ -36,6 +36,24 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void The_recorder_saves_a_map_recorded_from_the_keyboard_that_the_game_can_load()
+    {
+        // A 0.3 s tap in lane A, a 1 s hold in lane F (a long note), E to finish.
+        const string script = "wait 1\nkeydown A\nwait 0.3\nkeyup A\nwait 0.5\nkeydown F\nwait 1\nkeyup F\nwait 0.5\nkey E\nwait 0.5\n";
+        var run = GameProcess.Run(new[] { "--recorder", "1", "--out", "recorded.json", "--script", "steps.txt", "--silent", "--exit-after", "5" },
+            files: ("steps.txt", script));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var text = File.ReadAllText(run.PathOf("recorded.json"));
+        var map = Fourfall.Game.Gameplay.Maps.MapJson.Read(text, "recorded.json", out var errors);
+        Assert.True(map is not null, string.Join("\n", errors));
+        Assert.Equal(3, map!.Root.Children.Count);
+        Assert.False(map.Root.Children[1].Note!.IsLong);
+        Assert.True(map.Root.Children[2].Note!.IsLong);
+        Assert.True(map.Root.Children[2].Note!.IsNoteLate);
+    }
+
+    [WindowFact]
     public void A_level_outside_the_catalogue_is_refused_with_exit_2()
     {
         var run = GameProcess.Run(new[] { "--level", "999", "--silent", "--exit-after", "1", "--data-dir", "player" });
