@@ -7,7 +7,8 @@ using SongGen.Score;
 // Regenerates the game's songs (content/Musics), sound effects (content/Sounds) and charts
 // (content/Maps) from the note files in tools/SongGen/Songs. Same inputs, same bytes.
 // Options: --songs 3,7 builds only those songs; --no-effects skips the sound effects;
-// --rank prints how dense each tune would chart at the hardest level, to order the catalogue.
+// --rank prints how dense each tune would chart at the hardest level, to order the catalogue;
+// --onsets measures how late each song's chart notes can sound after their times (the 5 ms promise).
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
@@ -43,6 +44,25 @@ if (args.Contains("--rank"))
 {
     foreach (var (song, density) in songs.Select(s => (s, SongGen.Charts.ChartMaker.Density(s))).OrderBy(p => p.Item2))
         Console.WriteLine($"{song.Id,3}  {song.Title,-34} {density,5:0.00} notes/s");
+    return;
+}
+
+if (args.Contains("--onsets"))
+{
+    Console.WriteLine($"{"id",3}  {"title",-34} {"notes",6} {"slowest",8} {"worst",8}");
+    var onsetReports = new SongGen.Charts.OnsetReport[songs.Count];
+    Parallel.For(0, songs.Count, i =>
+    {
+        var speed = levels.First(l => l.Id == songs[i].Id).Speed;
+        var chart = SongGen.Charts.ChartMaker.Make(songs[i], SongGen.Charts.ChartRules.ForLevel(songs[i].Id, speed));
+        onsetReports[i] = SongGen.Charts.OnsetCheck.Measure(soundFont, songs[i], chart);
+    });
+    foreach (var (r, song) in onsetReports.Zip(songs))
+        Console.WriteLine($"{r.SongId,3}  {song.Title,-34} {r.Notes,6} {r.AttackMs,6:0.00}ms {r.WorstMs,6:0.00}ms");
+    var late = onsetReports.Where(r => r.WorstMs > SongGen.Charts.OnsetCheck.PromiseMs).ToList();
+    Console.WriteLine(late.Count == 0
+        ? $"every chart note of every song sounds within {SongGen.Charts.OnsetCheck.PromiseMs} ms of its time"
+        : $"late: songs {string.Join(", ", late.Select(r => r.SongId))}");
     return;
 }
 

@@ -25,6 +25,12 @@ public static class SongBuilder
         // The chart first: it is quick, and a chart that breaks its rules stops the run early.
         var chart = Charts.MapWriter.Write(song, speed, paths.Maps);
 
+        // Each chart note must sound within 5 ms of its time: key presses land at their samples, so what is
+        // left to check is how long the tune's sounds take to speak.
+        var onsets = Charts.OnsetCheck.Measure(soundFont, song, Charts.ChartMaker.Make(song, Charts.ChartRules.ForLevel(song.Id, speed)));
+        if (onsets.WorstMs > Charts.OnsetCheck.PromiseMs)
+            throw new InvalidOperationException($"song {song.Id}: a chart note can sound {onsets.WorstMs:0.0} ms after its time (the chart promises {Charts.OnsetCheck.PromiseMs} ms)");
+
         var audio = SongAudio.Render(soundFont, song);
         if (audio.Seconds is < MinSeconds or > MaxSeconds)
             throw new InvalidOperationException($"song {song.Id} lasts {audio.Seconds:0.0} s; keep songs between {MinSeconds} and {MaxSeconds} s");

@@ -13,7 +13,7 @@ public static class SongAudio
     private const int ChannelVolume = 100;
 
     /// <summary>How loud the attack doubling plays against the part it doubles.</summary>
-    private const double AttackVelocityShare = 0.6;
+    public const double AttackVelocityShare = 0.6;
 
     public static StereoBuffer Render(SoundFont soundFont, Song song)
     {
