@@ -1,8 +1,8 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Fourfall.Engine.Assets;
 using Fourfall.Engine.Audio;
 using Fourfall.Engine.Services;
+using Fourfall.Engine.Tests.Support;
 
 namespace Fourfall.Engine.Tests.Assets;
 
@@ -124,16 +124,6 @@ public sealed class AssetLoaderTests : IDisposable
         File.WriteAllText(path, text);
     }
 
-    private void WritePng(string relative, int width, int height)
-    {
-        var path = Path.Combine(root.FullName, relative);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var bytes = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        File.WriteAllBytes(path, bytes);
-    }
+    private void WritePng(string relative, int width, int height) =>
+        PngHeader.Write(Path.Combine(root.FullName, relative), width, height);
 }

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using Fourfall.Engine.Particles;
 using Fourfall.Engine.Rendering;
@@ -50,7 +49,7 @@ public class RenderingDataTests
         var content = Directory.CreateTempSubdirectory("fourfall-sprites-");
         try
         {
-            WritePngHeader(Path.Combine(content.FullName, "Sprites", "Play", "note.png"), 360, 200);
+            PngHeader.Write(Path.Combine(content.FullName, "Sprites", "Play", "note.png"), 360, 200);
             using var engine = TestWorld.Create(content.FullName);
             var node = new GameObject("Note");
             var native = node.AddComponent(new Sprite { Atlas = "Play", Image = "note" });
@@ -118,17 +117,5 @@ public class RenderingDataTests
         }
 
         Assert.Equal(Play(), Play());
-    }
-
-    private static void WritePngHeader(string path, int width, int height)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var bytes = new byte[33];
-        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }.CopyTo(bytes, 0);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(8), 13);
-        "IHDR"u8.CopyTo(bytes.AsSpan(12));
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        File.WriteAllBytes(path, bytes);
     }
 }
