@@ -13,6 +13,23 @@ internal sealed class PendingLoad(double secondsLeft, bool fills)
         secondsLeft -= seconds;
         return secondsLeft > 0 ? null : fills;
     }
+
+    /// <summary>Moves an advertisement's load on; when it ends, marks it loaded and says so, or says it failed.</summary>
+    public static void Finish(ref PendingLoad? pending, ref bool loaded, double seconds, Action raiseLoaded, Action raiseFailed)
+    {
+        if (pending?.Advance(seconds) is not { } fills)
+            return;
+        pending = null;
+        if (fills)
+        {
+            loaded = true;
+            raiseLoaded();
+        }
+        else
+        {
+            raiseFailed();
+        }
+    }
 }
 
 internal sealed class SimulatedInterstitial(SimulatedAdNetwork network, string adUnitId) : AdInterstitial
@@ -45,21 +62,8 @@ internal sealed class SimulatedInterstitial(SimulatedAdNetwork network, string a
         loaded = false;
     }
 
-    public void Advance(double seconds)
-    {
-        if (pending?.Advance(seconds) is not { } fills)
-            return;
-        pending = null;
-        if (fills)
-        {
-            loaded = true;
-            RaiseLoaded();
-        }
-        else
-        {
-            RaiseFailedToLoad("no fill");
-        }
-    }
+    public void Advance(double seconds) =>
+        PendingLoad.Finish(ref pending, ref loaded, seconds, RaiseLoaded, () => RaiseFailedToLoad("no fill"));
 
     public void Dismissed() => RaiseClosed();
 }
@@ -87,21 +91,8 @@ internal sealed class SimulatedRewardedVideo(SimulatedAdNetwork network) : AdRew
         RaiseStarted();
     }
 
-    public void Advance(double seconds)
-    {
-        if (pending?.Advance(seconds) is not { } fills)
-            return;
-        pending = null;
-        if (fills)
-        {
-            loaded = true;
-            RaiseLoaded();
-        }
-        else
-        {
-            RaiseFailedToLoad("no fill");
-        }
-    }
+    public void Advance(double seconds) =>
+        PendingLoad.Finish(ref pending, ref loaded, seconds, RaiseLoaded, () => RaiseFailedToLoad("no fill"));
 
     public void Pay() => RaiseRewarded(new AdReward("reward", 1));
 
