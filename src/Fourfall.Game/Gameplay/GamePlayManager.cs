@@ -207,9 +207,6 @@ public sealed class GamePlayManager : Behaviour
     /// <summary>The coins of the end screen showing now have been doubled.</summary>
     public bool isX2;
 
-    /// <summary>Run ends since the app started (missed notes and six-star finishes alike).</summary>
-    public int RunsFinished => countEndGame;
-
     /// <summary>A missed note has finished blinking: offer the one continue of the run, or end it.</summary>
     public void CheckShowContinues()
     {

@@ -102,7 +102,7 @@ public class RunnerTests
             }
             if (blinking.sprNote.Color.A != alpha)
                 changes.Add((frame, alpha = blinking.sprNote.Color.A));
-            if (finishedAtFrame < 0 && h.Play.RunsFinished == 1)
+            if (finishedAtFrame < 0 && h.Play.countEndGame == 1)
                 finishedAtFrame = frame;
         }
 
@@ -112,7 +112,7 @@ public class RunnerTests
         Assert.Equal(new[] { 1f, 0f, 1f, 0f, 1f, 0f, 1f, 0f, 1f, 0f, 1f }, steps.Take(11));
         Assert.All(changes.Zip(changes.Skip(1)), pair => Assert.InRange(pair.Second.Frame - pair.First.Frame, 11, 13));
         Assert.InRange(finishedAtFrame, 131, 134);
-        Assert.Equal(1, h.Play.RunsFinished);
+        Assert.Equal(1, h.Play.countEndGame);
     }
 
     //  lane 0:  [====== 800 long ======]
