@@ -51,6 +51,15 @@ if (ContentLocator.Find() is not { } contentRoot)
 
 var log = new DebugLog { Sink = Console.WriteLine };
 var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
+// One game per data folder: a second one would roll back the first one's progress.
+using var dataLock = DataFolderLock.Take(dataDirectory);
+if (dataLock.Result == DataFolderLock.Outcome.InUse)
+{
+    Console.Error.WriteLine($"Fourfall: the data folder {dataDirectory} is already in use by another Fourfall; close that one first");
+    return 2;
+}
+if (dataLock.Result == DataFolderLock.Outcome.Unavailable)
+    log.Error($"Fourfall: cannot lock the data folder {dataDirectory}: {dataLock.Problem}");
 if (!GameWindow.Open(options, contentRoot, log))
     return 1;
 

@@ -6,8 +6,10 @@ using Fourfall.Game.Shop;
 namespace Fourfall.Game.Data;
 
 /// <summary>
-/// The player-data controller: reads the level catalogue once, performs the first-run reset when the stored
-/// data version differs, and serves as the gateway to the preference store and the wallet counters.
+/// The player-data controller: reads the level catalogue once, performs the first-run reset on a first run or
+/// an older data version (a newer game's file is left alone), and serves as the gateway to the preference
+/// store and the wallet counters. Each wallet operation is one write; while writes fail it shows a lasting
+/// notice and tries again every few seconds.
 /// </summary>
 public sealed class DATAMANAGER : Behaviour
 {
@@ -57,11 +59,20 @@ public sealed class DATAMANAGER : Behaviour
     /// <summary>Shown over every screen when the catalogue cannot be read, naming the file and the problem.</summary>
     public TextLabel? txtCatalogueProblem;
 
+    /// <summary>A lasting line over every screen while progress cannot be saved, saying why.</summary>
+    public TextLabel? txtSaveProblem;
+
     /// <summary>The level catalogue asset, set when the scene is authored.</summary>
     public TextAsset? AssetData;
 
     /// <summary>The data version; a store holding another version is reset on wake.</summary>
     public readonly int version = 1;
+
+    /// <summary>How often a write that failed is tried again while the notice is up.</summary>
+    public const float RetrySeconds = 2f;
+
+    private float secondsToRetry = RetrySeconds;
+    private string? shownSaveProblem;
 
     public override void Awake()
     {
@@ -71,14 +82,100 @@ public sealed class DATAMANAGER : Behaviour
             Shared.catalogueError = $"{AssetData?.Name ?? LevelCatalogue.AssetPath}: the level catalogue is missing";
         getJsonDataLevel();
         ShowCatalogueProblem();
-        if (getData(KeyOpenGame) == version)
-            return;
+        var stored = getData(KeyOpenGame);
+        if (stored == version)
+            ClampNegativeBalances();
+        else if (stored > version)
+            KeepNewerFile(stored);
+        else
+            FirstRunReset();
+        // Whatever the store cleaned while loading (a bad value dropped) is written now, unless the file is to be
+        // left alone.
+        Engine.Preferences.RetrySave();
+        ShowSaveProblem();
+    }
+
+    /// <summary>
+    /// A first run, or data of an older version: the store starts afresh, in one write. The file store keeps
+    /// the old file aside first, so nothing a player had is ever thrown away.
+    /// </summary>
+    private void FirstRunReset()
+    {
         var store = Engine.Preferences;
-        store.DeleteAll();
-        store.SetInt(KeyLockNote + "0", 1);
-        store.SetInt(KeyNoteSelected, 0);
-        store.SetInt(KeyLevelSelected, 1);
-        store.SetInt(KeyOpenGame, version);
+        store.Batch(() =>
+        {
+            store.DeleteAll();
+            store.SetInt(KeyLockNote + "0", 1);
+            store.SetInt(KeyNoteSelected, 0);
+            store.SetInt(KeyLevelSelected, 1);
+            store.SetInt(KeyOpenGame, version);
+        });
+    }
+
+    /// <summary>A newer game wrote this file: its meaning may have changed, so it is neither reset nor written.</summary>
+    private void KeepNewerFile(int stored)
+    {
+        Engine.Log.Error($"Player data: the file is from a newer version of Fourfall (data version {stored}, this game reads {version}); it is left as it is and nothing is saved");
+        Engine.Preferences.KeepFileUnchanged("the player file is from a newer version of Fourfall and is left as it is");
+    }
+
+    /// <summary>A balance below 0 can only come from a damaged or edited file; it reads as 0.</summary>
+    private void ClampNegativeBalances()
+    {
+        var store = Engine.Preferences;
+        store.Batch(() =>
+        {
+            foreach (var key in new[] { KeyHeart, KeyCoin, KeyDiamond })
+            {
+                var value = store.GetInt(key);
+                if (value >= 0)
+                    continue;
+                Engine.Log.Error($"Player data: \"{key}\" held {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}; read as 0");
+                store.SetInt(key, 0);
+            }
+        });
+    }
+
+    /// <summary>While a write has failed, try again every few seconds and keep the notice up.</summary>
+    public override void Update()
+    {
+        if (Engine.Preferences.SaveProblem is null)
+        {
+            secondsToRetry = RetrySeconds;
+            return;
+        }
+        secondsToRetry -= DeltaTime;
+        if (secondsToRetry <= 0)
+        {
+            secondsToRetry = RetrySeconds;
+            Engine.Preferences.RetrySave();
+        }
+        ShowSaveProblem();
+    }
+
+    /// <summary>The lasting notice: shown with the reason while anything is unsaved, hidden once it is saved.</summary>
+    private void ShowSaveProblem()
+    {
+        var problem = Engine.Preferences.SaveProblem;
+        if (problem == shownSaveProblem || txtSaveProblem is null)
+            return;
+        shownSaveProblem = problem;
+        if (problem is not null)
+            txtSaveProblem.Text = "Progress is not being saved: " + problem;
+        txtSaveProblem.GameObject.SetActive(problem is not null);
+        txtSaveProblem.GameObject.Parent?.SetActive(problem is not null);
+    }
+
+    /// <summary>
+    /// Makes several changes as one write, so a purchase or a payment is never half stored. With
+    /// <paramref name="undoIfUnsaved"/> a change that cannot be saved is taken back (a purchase is refused rather
+    /// than shown as done); otherwise it stays in play and is written when the disk allows.
+    /// </summary>
+    public bool WriteTogether(Action changes, bool undoIfUnsaved = false)
+    {
+        var saved = Engine.Preferences.Batch(changes, undoIfUnsaved);
+        ShowSaveProblem();
+        return saved;
     }
 
     private void ShowCatalogueProblem()
@@ -127,22 +224,30 @@ public sealed class DATAMANAGER : Behaviour
     // first. A purchase refuses only a balance strictly below the price, and then opens the shop on the tab
     // of the missing currency instead.
 
-    /// <summary>Coins into hearts: pays <paramref name="price"/> coins, gains <paramref name="bonus"/> hearts.</summary>
-    public void BuyHeart(int price, int bonus)
-    {
-        setData(KeyCoin, getData(KeyCoin) - price);
-        setData(KeyHeart, getData(KeyHeart) + bonus);
-    }
+    /// <summary>Coins into hearts: pays <paramref name="price"/> coins, gains <paramref name="bonus"/> hearts.
+    /// False when a paid conversion could not be saved and was refused.</summary>
+    public bool BuyHeart(int price, int bonus) => Convert(KeyCoin, price, KeyHeart, bonus);
 
-    /// <summary>Diamonds into coins: pays <paramref name="price"/> diamonds, gains <paramref name="bonus"/> coins.</summary>
-    public void BuyCoin(int price, int bonus)
-    {
-        setData(KeyDiamond, getData(KeyDiamond) - price);
-        setData(KeyCoin, getData(KeyCoin) + bonus);
-    }
+    /// <summary>Diamonds into coins: pays <paramref name="price"/> diamonds, gains <paramref name="bonus"/> coins.
+    /// False when a paid conversion could not be saved and was refused.</summary>
+    public bool BuyCoin(int price, int bonus) => Convert(KeyDiamond, price, KeyCoin, bonus);
 
     /// <summary>The diamond reward: nothing is paid.</summary>
-    public void BuyDiamond(int bonus) => setData(KeyDiamond, getData(KeyDiamond) + bonus);
+    public void BuyDiamond(int bonus) => WriteTogether(() => setData(KeyDiamond, getData(KeyDiamond) + bonus));
+
+    /// <summary>
+    /// One write for both balances. A conversion the player paid for is refused when it cannot be saved; a
+    /// video's reward (price 0) has been earned, so it stays and is written on a retry.
+    /// </summary>
+    private bool Convert(string keyPaid, int price, string keyGained, int bonus)
+    {
+        var saved = WriteTogether(() =>
+        {
+            setData(keyPaid, getData(keyPaid) - price);
+            setData(keyGained, getData(keyGained) + bonus);
+        }, undoIfUnsaved: price != 0);
+        return saved || price == 0;
+    }
 
     /// <summary>Spends one heart; with none left it opens the hearts tab and refuses.</summary>
     public bool isCheckHeart()
@@ -170,24 +275,29 @@ public sealed class DATAMANAGER : Behaviour
 
     private void BuyLevel(int id, int price, InfoLevel infoLevel, string keyBalance, TextLabel? counter, ShopTab shortTab)
     {
-        if (!Pay(price, keyBalance, counter, shortTab))
+        if (!Pay(price, keyBalance, counter, shortTab, () => setData(KeyLockLevel + id, 1)))
             return;
-        setData(KeyLockLevel + id, 1);
         infoLevel.UnlockLevel();
     }
 
     private void BuyNote(InfoNoteShop infoNS, string keyBalance, TextLabel? counter, ShopTab shortTab)
     {
-        if (!Pay(infoNS.price, keyBalance, counter, shortTab))
+        if (!Pay(infoNS.price, keyBalance, counter, shortTab, () =>
+            {
+                setData(KeyLockNote + infoNS.id, 1);
+                // A bought skin is worn at once.
+                setData(KeyNoteSelected, infoNS.id);
+            }))
             return;
-        setData(KeyLockNote + infoNS.id, 1);
-        // A bought skin is worn at once.
-        setData(KeyNoteSelected, infoNS.id);
         infoNS.UnlockNote();
     }
 
-    /// <summary>Takes <paramref name="price"/> from one balance, or opens the shop on its tab when it is short.</summary>
-    private bool Pay(int price, string keyBalance, TextLabel? counter, ShopTab shortTab)
+    /// <summary>
+    /// Takes <paramref name="price"/> from one balance and stores what it bought in the same write, or opens the
+    /// shop on its tab when it is short. A purchase that cannot be saved is refused: the item stays locked, the
+    /// counter keeps the old balance and the not-saved notice says why.
+    /// </summary>
+    private bool Pay(int price, string keyBalance, TextLabel? counter, ShopTab shortTab, Action bought)
     {
         var balance = getData(keyBalance);
         if (balance < price)
@@ -195,9 +305,13 @@ public sealed class DATAMANAGER : Behaviour
             OpenShop(shortTab);
             return false;
         }
-        setData(keyBalance, balance - price);
-        Show(counter, balance - price);
-        return true;
+        var saved = WriteTogether(() =>
+        {
+            setData(keyBalance, balance - price);
+            bought();
+        }, undoIfUnsaved: true);
+        Show(counter, saved ? balance - price : balance);
+        return saved;
     }
 
     private static void Show(TextLabel? counter, int value)
@@ -230,14 +344,17 @@ public sealed class DATAMANAGER : Behaviour
     public void TEST()
     {
         var store = Engine.Preferences;
-        store.DeleteAll();
-        for (var id = 0; id <= 30; id++)
-            store.SetInt(KeyLockLevel + id, 1);
-        store.SetInt(KeyLockNote + "0", 1);
-        store.SetInt(KeyNoteSelected, 0);
-        store.SetInt(KeyLevelSelected, 1);
-        store.SetInt(KeyHeart, 100);
-        store.SetInt(KeyCoin, 100);
-        store.SetInt(KeyDiamond, 100);
+        store.Batch(() =>
+        {
+            store.DeleteAll();
+            for (var id = 0; id <= 30; id++)
+                store.SetInt(KeyLockLevel + id, 1);
+            store.SetInt(KeyLockNote + "0", 1);
+            store.SetInt(KeyNoteSelected, 0);
+            store.SetInt(KeyLevelSelected, 1);
+            store.SetInt(KeyHeart, 100);
+            store.SetInt(KeyCoin, 100);
+            store.SetInt(KeyDiamond, 100);
+        });
     }
 }

@@ -274,25 +274,27 @@ public sealed class GamePlayManager : Behaviour
         SetText(txtScoreEndGame, Decimal(score));
 
         var bestKey = DATAMANAGER.KeyBestScore + idText;
-        if (store.GetInt(bestKey) < score)
-            store.SetInt(bestKey, score);
-        SetText(txtHightScoreEndGame, "BEST: " + Decimal(store.GetInt(bestKey)));
-
-        sprStarEndGame?.SetImage("Stars", "star_endgame_" + Decimal(stars));
         var starKey = DATAMANAGER.KeyStarLevel + idText;
-        if (store.GetInt(starKey) < stars)
-            store.SetInt(starKey, stars);
-
         // 300 points with 3 stars: 300 * 4 / 30 = 40 coins and 3 / 2 = 1 diamond.
         var diamondPlus = stars / 2;
         coinPlusEndGame = score * (stars + 1) / 30;
+        var diamonds = store.GetInt(DATAMANAGER.KeyDiamond) + diamondPlus;
+        var coins = store.GetInt(DATAMANAGER.KeyCoin) + coinPlusEndGame;
+        // The best score, the stars and the pay are one write: a run is never half paid. What was earned stays
+        // in play even when it cannot be written yet (the not-saved notice is up and the write is retried).
+        store.Batch(() =>
+        {
+            if (store.GetInt(bestKey) < score)
+                store.SetInt(bestKey, score);
+            if (store.GetInt(starKey) < stars)
+                store.SetInt(starKey, stars);
+            store.SetInt(DATAMANAGER.KeyDiamond, diamonds);
+            store.SetInt(DATAMANAGER.KeyCoin, coins);
+        });
+        SetText(txtHightScoreEndGame, "BEST: " + Decimal(store.GetInt(bestKey)));
+        sprStarEndGame?.SetImage("Stars", "star_endgame_" + Decimal(stars));
         SetText(txtDiamondPlus, "+" + Decimal(diamondPlus));
         SetText(txtCoinPlus, "+" + Decimal(coinPlusEndGame));
-
-        var diamonds = store.GetInt(DATAMANAGER.KeyDiamond) + diamondPlus;
-        store.SetInt(DATAMANAGER.KeyDiamond, diamonds);
-        var coins = store.GetInt(DATAMANAGER.KeyCoin) + coinPlusEndGame;
-        store.SetInt(DATAMANAGER.KeyCoin, coins);
         SetText(txtDiamond, Decimal(diamonds));
         SetText(txtCoin, Decimal(coins));
         SetText(txtHeart, Decimal(store.GetInt(DATAMANAGER.KeyHeart)));

@@ -35,6 +35,17 @@ public static class GameplayScene
         return label;
     }
 
+    /// <summary>A strip under the top bar, in front of everything, shown while progress cannot be saved. It lets taps through.</summary>
+    private static TextLabel SaveProblemStrip()
+    {
+        var strip = Node("SAVEPROBLEM", null, 0, 505, -45);
+        Sliced(strip, "Strip", "Common", "white", 720, 76, 0, 0, 0, Color.FromHex("#B3261E"));
+        var label = Label(strip, "txtSaveProblem", "", 24, 0, 0, -0.1f, Color.White, font: "bold");
+        label.WrapWidth = 680;
+        strip.SetActive(false);
+        return label;
+    }
+
     public static void Build(Engine engine)
     {
         var cameraNode = Node("Main Camera", null);
@@ -44,6 +55,7 @@ public static class GameplayScene
         var data = dataNode.AddComponent<DATAMANAGER>();
         data.AssetData = new TextAsset("levels.json", engine.Assets.LoadText(LevelCatalogue.AssetPath));
         data.txtCatalogueProblem = CatalogueProblemPanel();
+        data.txtSaveProblem = SaveProblemStrip();
 
         var music = Node("MUSIC", null);
         music.AddComponent<AudioSource>();

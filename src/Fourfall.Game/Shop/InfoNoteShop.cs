@@ -88,8 +88,12 @@ public sealed class InfoNoteShop : Behaviour
     /// <summary>Stores the skin as owned and worn, and shows it so. A purchase has already charged the price.</summary>
     public void UnlockNote()
     {
-        DATAMANAGER.instance?.setData(DATAMANAGER.KeyLockNote + id, 1);
-        DATAMANAGER.instance?.setData(DATAMANAGER.KeyNoteSelected, id);
+        // Owned and worn in one write.
+        DATAMANAGER.instance?.WriteTogether(() =>
+        {
+            DATAMANAGER.instance.setData(DATAMANAGER.KeyLockNote + id, 1);
+            DATAMANAGER.instance.setData(DATAMANAGER.KeyNoteSelected, id);
+        });
         Select();
         ShowUnlocked();
         iDataLock = 1;

@@ -18,6 +18,7 @@ public sealed class ShopManager : Behaviour
     public const string NotEnoughCoin = "NOT ENOUGHT COIN";
     public const string NotEnoughDiamond = "NOT ENOUGHT DIAMOND";
     public const string NetworkError = "NETWORK ERROR";
+    public const string NotSaved = "NOT SAVED: NOTHING BOUGHT";
 
     /// <summary>Where the whole shop waits above the screen while closed.</summary>
     public static readonly Vector2 ClosedPosition = new(0, 1600);
@@ -332,7 +333,11 @@ public sealed class ShopManager : Behaviour
             Show(txtCoinShop, iDataCoin);
         }
         FinishConversion();
-        DATAMANAGER.instance?.BuyHeart(iDown, iUp);
+        if (DATAMANAGER.instance?.BuyHeart(iDown, iUp) == false)
+        {
+            RefuseUnsaved();
+            return;
+        }
         AfterConversion();
     }
 
@@ -363,7 +368,11 @@ public sealed class ShopManager : Behaviour
             Show(txtDiamondShop, iDataDiamond);
         }
         FinishConversion();
-        DATAMANAGER.instance?.BuyCoin(iDown, iUp);
+        if (DATAMANAGER.instance?.BuyCoin(iDown, iUp) == false)
+        {
+            RefuseUnsaved();
+            return;
+        }
         AfterConversion();
     }
 
@@ -382,6 +391,22 @@ public sealed class ShopManager : Behaviour
 
     /// <summary>The menu's counters show the new balances before the store is written.</summary>
     private void FinishConversion() => DATAMANAGER.instance?.UpdateMoneySop(iDataHeart, iDataCoin, iDataDiamond);
+
+    /// <summary>The conversion could not be saved and the store took it back: show what it holds and say so.</summary>
+    private void RefuseUnsaved()
+    {
+        isConvertCoinToHeart = isConvertDiamondToCoin = isConvertAdsToDiamond = false;
+        aColor = 0;
+        foreach (var label in new[] { plusHeart, plusCoin, plusDiamond })
+        {
+            if (label is not null)
+                label.Text = "";
+        }
+        UpdateMoney();
+        DATAMANAGER.instance?.UpdateMoney();
+        UpdateStatusBuy(NotSaved);
+        SFXManager.instance?.SoundClick();
+    }
 
     private void AfterConversion()
     {

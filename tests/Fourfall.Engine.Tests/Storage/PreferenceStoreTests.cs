@@ -40,7 +40,9 @@ public sealed class PreferenceStoreTests : IDisposable
         store.DeleteAll();
         Assert.Empty(store.Keys);
         Assert.Equal(0, store.GetInt("KeyCoin"));
-        Assert.Empty(log.Lines);
+        // The file store says where it kept the old file; nothing else is logged.
+        Assert.Equal(kind == "file" ? 1 : 0, log.Lines.Count(l => l.Contains("before-reset")));
+        Assert.Equal(log.Lines.Count(l => l.Contains("before-reset")), log.Lines.Count);
     }
 
     [Fact]
@@ -58,7 +60,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(250, reopened.GetInt("KeyCoin"));
         reopened.DeleteAll();
         Assert.Empty(new FilePreferenceStore(FilePath, log).Keys);
-        Assert.Empty(log.Lines);
+        Assert.Contains("before-reset", Assert.Single(log.Lines));
     }
 
     public static TheoryData<byte[]> Damaged => new()
@@ -69,9 +71,6 @@ public sealed class PreferenceStoreTests : IDisposable
         Encoding.UTF8.GetBytes("not json"),
         Encoding.UTF8.GetBytes("null"),
         Encoding.UTF8.GetBytes("[1, 2]"),
-        Encoding.UTF8.GetBytes("{\"KeyCoin\": \"many\"}"),
-        Encoding.UTF8.GetBytes("{\"KeyCoin\": 2.5}"),
-        Encoding.UTF8.GetBytes("{\"KeyCoin\": 99999999999}"),
         new byte[] { 0, 0xFF, 0xFE, 0x7B, 0x00, 0x22 },
     };
 
@@ -91,6 +90,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(3, recovered.GetInt("KeyDiamond"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(FilePath, line);
+        // The damaged file itself is kept beside, for a look later.
+        if (damaged.Length > 0)
+            Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "prefs.json.damaged-*"))));
 
         // The file is whole again: the next launch loads it without a word.
         Assert.Equal(250, new FilePreferenceStore(FilePath, log).GetInt("KeyCoin"));

@@ -1,4 +1,6 @@
+using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using Fourfall.Engine.Services;
 using Fourfall.Engine.Storage;
 using Fourfall.Game.Data;
 using Fourfall.Game.Tests.Support;
@@ -9,13 +11,15 @@ public class DataManagerTests
 {
     private const string TwoSongs = """{"Level":[{"id":1,"name":"A","speed":800,"type":0,"price":0},{"id":2,"name":"B","speed":900,"type":2,"price":50}]}""";
 
-    private static DATAMANAGER Wake(IPreferenceStore store, string catalogue = TwoSongs)
+    private static DATAMANAGER Wake(IPreferenceStore store, string catalogue = TwoSongs, DebugLog? log = null)
     {
-        var engine = TestWorld.Create(store);
+        var engine = TestWorld.Create(store, log: log);
         var data = new GameObject("DATA");
         data.SetActive(false);
         var manager = data.AddComponent<DATAMANAGER>();
         manager.AssetData = new TextAsset("levels.json", catalogue);
+        manager.txtSaveProblem = new GameObject("SAVEPROBLEM").AddComponent<TextLabel>();
+        manager.txtSaveProblem.GameObject.SetActive(false);
         data.SetActive(true);
         _ = engine;
         return manager;
@@ -32,9 +36,8 @@ public class DataManagerTests
     [Theory]
     [InlineData(null)]
     [InlineData(0)]
-    [InlineData(2)]
     [InlineData(-1)]
-    public void A_store_of_another_version_is_reset_to_exactly_the_four_starting_keys(int? storedVersion)
+    public void A_store_of_an_older_version_is_reset_to_exactly_the_four_starting_keys(int? storedVersion)
     {
         var store = StoreWith(("Key Coin", 500), ("Key Lock Level7", 1), ("Key BestScore3", 90));
         if (storedVersion is { } v)
@@ -50,6 +53,61 @@ public class DataManagerTests
         Assert.Equal(0, store.GetInt("Key Char Selected"));
         Assert.Equal(1, store.GetInt("Key Level Selected"));
         Assert.Equal(0, store.GetInt("Key Coin"));
+    }
+
+    [Theory]
+    // the file's version ("" none), reset, kept aside
+    [InlineData("", true)]
+    [InlineData("\"Key Open Game\": 0,", true)]
+    [InlineData("\"Key Open Game\": 1,", false)]
+    [InlineData("\"Key Open Game\": 2,", false)]
+    // A newer game may store what this one cannot read: the file is still left exactly as it is.
+    [InlineData("\"Key Open Game\": 2, \"Key Theme\": \"dark\",", false)]
+    public void A_players_file_is_never_lost_to_a_reset_and_one_from_a_newer_version_is_left_alone(string version, bool reset)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Join(folder.Path, "preferences.json");
+        var original = "{" + version + "\"Key Coin\": 500, \"Key Lock Level2\": 1}";
+        File.WriteAllText(path, original);
+        var log = new DebugLog();
+        var store = new FilePreferenceStore(path, log);
+
+        var manager = Wake(store, log: log);
+
+        var aside = Directory.GetFiles(folder.Path, "preferences.json.before-reset-*");
+        Assert.Equal(reset ? 1 : 0, aside.Length);
+        if (reset)
+        {
+            Assert.Equal(original, File.ReadAllText(aside[0]));
+            Assert.Contains(log.Lines, l => l.Contains(aside[0]));
+            Assert.Equal(0, store.GetInt("Key Coin"));
+            Assert.Equal(4, new FilePreferenceStore(path, new DebugLog()).Keys.Count);
+            return;
+        }
+        Assert.Equal(500, store.GetInt("Key Coin"));
+        if (!version.Contains('2'))
+            return;
+        // A newer game's file: the player is told, and the file stays exactly as it was whatever happens.
+        Assert.Contains(log.Lines, l => l.Contains("newer version"));
+        Assert.True(manager.txtSaveProblem!.GameObject.ActiveSelf);
+        Assert.Contains("newer version", manager.txtSaveProblem.Text);
+        manager.BuyDiamond(5);
+        manager.setData("Key Coin", 1);
+        Assert.Equal(original, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Negative_balances_from_the_file_read_as_0_and_are_named_in_the_log()
+    {
+        var log = new DebugLog();
+        var store = StoreWith(("Key Open Game", 1), ("Key Heart", -5), ("Key Coin", -1), ("Key Diamond", 3), ("Key BestScore3", -2));
+
+        Wake(store, log: log);
+
+        Assert.Equal((0, 0, 3, -2), (store.GetInt("Key Heart"), store.GetInt("Key Coin"), store.GetInt("Key Diamond"), store.GetInt("Key BestScore3")));
+        Assert.Contains(log.Lines, l => l.Contains("Key Heart") && l.Contains("-5"));
+        Assert.Contains(log.Lines, l => l.Contains("Key Coin") && l.Contains("-1"));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Key Diamond"));
     }
 
     [Fact]

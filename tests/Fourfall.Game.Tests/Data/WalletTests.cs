@@ -58,7 +58,8 @@ public class WalletTests
     // hearts before, spent, hearts after
     [InlineData(1, true, 0)]
     [InlineData(0, false, 0)]
-    [InlineData(-2, false, -2)]
+    // A negative count from the file is read as 0 when the game starts.
+    [InlineData(-2, false, 0)]
     public void A_heart_is_spent_while_one_is_left_and_otherwise_the_heart_tab_opens(int hearts, bool spent, int after)
     {
         using var rig = new ShopRig(hearts: hearts);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfall.Engine.Scene;
+using Fourfall.Engine.Storage;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Gameplay;
 using Fourfall.Game.Tests.Ads;
@@ -18,10 +19,10 @@ public sealed class RunFlow : IDisposable
     private AutoplayPlayer autoplay = new();
 
     /// <param name="notes">Tap notes in the map, half a second apart in the four lanes in turn.</param>
-    public RunFlow(AdSettings? ads = null, int notes = 40)
+    public RunFlow(AdSettings? ads = null, int notes = 40, IPreferenceStore? store = null)
     {
         content = new FixtureContent().WithLevel(1, 800, FixtureContent.Staircase(notes));
-        var engine = content.CreateEngine();
+        var engine = content.CreateEngine(store);
         ADSMANAGER.Configure(Network, ads ?? new AdSettings());
         Harness = new PlayHarness(engine, 1);
         Harness.WaitUntilReady();

@@ -35,12 +35,12 @@ public sealed class ShopRig : IDisposable
     private readonly FixtureContent content;
 
     public ShopRig(int coins = 0, int diamonds = 0, int hearts = 0, float frameSeconds = 1f / 60, int selectedSkin = 0,
-        int[]? ownedSkins = null)
+        int[]? ownedSkins = null, IPreferenceStore? store = null)
     {
         FrameSeconds = frameSeconds;
         content = new FixtureContent().WithLevel(LevelId, 800, FixtureContent.Staircase(8));
         content.WriteRaw("levels.json", Catalogue);
-        Store = new MemoryPreferenceStore();
+        Store = store ?? new MemoryPreferenceStore();
         Store.SetInt(DATAMANAGER.KeyOpenGame, 1);
         Store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
         Store.SetInt(DATAMANAGER.KeyNoteSelected, selectedSkin);
@@ -72,7 +72,7 @@ public sealed class ShopRig : IDisposable
 
     public Engine Engine { get; }
 
-    public MemoryPreferenceStore Store { get; }
+    public IPreferenceStore Store { get; }
 
     public SimulatedAudioBackend Audio { get; }
 

@@ -10,9 +10,11 @@ public static class TestWorld
 {
     public static string ContentRoot { get; } = FindContentRoot();
 
-    public static Engine Create(IPreferenceStore? store = null, int seed = 1234, string? contentRoot = null) =>
+    public static Engine Create(IPreferenceStore? store = null, int seed = 1234, string? contentRoot = null,
+        Fourfall.Engine.Services.DebugLog? log = null) =>
         new(new Fourfall.Engine.EngineOptions
         {
+            Log = log,
             ContentRoot = contentRoot ?? ContentRoot,
             Preferences = store ?? new MemoryPreferenceStore(),
             Audio = new SimulatedAudioBackend(),
