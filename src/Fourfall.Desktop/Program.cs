@@ -49,6 +49,15 @@ if (ContentLocator.Find() is not { } contentRoot)
     return 1;
 }
 
+var recorderOut = options.RecorderLevel is { } recorderLevel
+    ? options.OutPath ?? Path.Join(ContentLocator.FindSourceTree() ?? contentRoot, "Maps", recorderLevel + ".json")
+    : null;
+if (OutputPaths.Check(options, recorderOut, script) is { } outputProblem)
+{
+    Console.Error.WriteLine($"Fourfall: {outputProblem}");
+    return 2;
+}
+
 var log = new DebugLog { Sink = Console.WriteLine };
 var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
 // One game per data folder: a second one would roll back the first one's progress.
@@ -90,8 +99,7 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
     {
         if (options.RecorderLevel is { } recordLevel)
         {
-            var output = options.OutPath ?? Path.Join(ContentLocator.FindSourceTree() ?? contentRoot, "Maps", recordLevel + ".json");
-            RecorderScene.Configure(engine, recordLevel, output);
+            RecorderScene.Configure(engine, recordLevel, recorderOut!);
         }
         host.Guard(() => engine.Scenes.LoadImmediately(scene));
         if (options.LevelId is { } levelId)

@@ -113,8 +113,8 @@ public static class CommandLine
             || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height))
             throw new FormatException("expected WIDTHxHEIGHT in pixels, e.g. 540x960");
-        if (width < 64 || height < 64 || width > 16384 || height > 16384)
-            throw new FormatException("each side must be 64 to 16384 pixels");
+        if (width < 64 || height < 64 || width > WindowBounds.MaxSidePixels || height > WindowBounds.MaxSidePixels)
+            throw new FormatException($"each side must be 64 to {WindowBounds.MaxSidePixels} pixels");
         return (width, height);
     }
 

@@ -14,24 +14,21 @@ public static class GameWindow
     public static bool Open(HostOptions options, string contentRoot, DebugLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (options.WindowPixels is null)
-            flags |= ConfigFlags.HiddenWindow;
-        Raylib.SetConfigFlags(flags);
-        var (width, height) = options.WindowPixels ?? (360, 640);
-        Raylib.InitWindow(width, height, Title);
+        // The window opens small and hidden; its size is set once the monitor's is known.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(360, 640, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Window: could not open a window (is a display available?)");
             return false;
         }
-        if (options.WindowPixels is null)
-        {
+        if (options.WindowPixels is { } requested)
+            OpenAt(requested, log);
+        else
             FitToMonitor();
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(180, 320);
-        SetIcon(contentRoot);
+        SetIcon(contentRoot, log);
         if (options.Fullscreen)
             ToggleFullscreen();
         // Escape belongs to the game (back, pause), not to raylib's quit.
@@ -49,6 +46,15 @@ public static class GameWindow
 
     /// <summary>F11: borderless fullscreen on the current monitor, and back.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    private static void OpenAt((int Width, int Height) requested, DebugLog log)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowBounds.Fit(requested, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
+        if ((width, height) != requested)
+            log.Info($"Window: {requested.Width} x {requested.Height} does not fit the monitor; opened at {width} x {height}");
+        Raylib.SetWindowSize(width, height);
+    }
 
     private static void FitToMonitor()
     {
@@ -69,17 +75,11 @@ public static class GameWindow
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
-    private static void SetIcon(string contentRoot)
+    private static void SetIcon(string contentRoot, DebugLog log)
     {
         var file = Path.Join(contentRoot, "Sprites", "Menu", "icon.png");
-        if (!File.Exists(file))
+        if (Rendering.TextureCache.LoadCheckedPng(file, log) is not { } image)
             return;
-        var image = Raylib.LoadImage(file);
-        unsafe
-        {
-            if (image.Data == null)
-                return;
-        }
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);

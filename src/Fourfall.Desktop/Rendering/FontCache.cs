@@ -7,7 +7,8 @@ namespace Fourfall.Desktop.Rendering;
 /// The game's TTF fonts ("black": Lato Black, "bold": Lato Bold), rasterised at the pixel size a label is
 /// drawn at. Sizes are rounded up a ladder of steps of about 19 % (2^(1/4)), so a label is never drawn more
 /// than that above or below the size its glyphs were made for, and a window resize loads a few sizes, not one
-/// per pixel.
+/// per pixel. A font is checked before raylib's native rasteriser sees it: a damaged one gives the built-in
+/// font and one log line.
 /// </summary>
 public sealed class FontCache : IDisposable
 {
@@ -18,6 +19,7 @@ public sealed class FontCache : IDisposable
 
     private readonly Dictionary<(string, int), Font> fonts = new();
     private readonly HashSet<string> reported = new();
+    private readonly Dictionary<string, byte[]?> files = new();
     private readonly string contentRoot;
     private readonly DebugLog log;
 
@@ -42,19 +44,47 @@ public sealed class FontCache : IDisposable
         if (fonts.TryGetValue(key, out var font))
             return font;
         var file = Path.Join(contentRoot, "Fonts", name == "bold" ? "Lato-Bold.ttf" : "Lato-Black.ttf");
-        if (File.Exists(file))
+        var data = Checked(file);
+        if (data is not null)
         {
-            font = Raylib.LoadFontEx(file, pixels, Codepoints, Codepoints.Length);
+            font = Raylib.LoadFontFromMemory(".ttf", data, pixels, Codepoints, Codepoints.Length);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         }
-        if (!File.Exists(file) || font.Texture.Id == 0)
+        if (data is null || font.Texture.Id == 0)
         {
-            if (reported.Add(file))
-                log.Error($"Font missing: {file} (labels use the built-in font)");
+            if (data is not null && reported.Add(file))
+                log.Error($"Font unreadable: {file} (labels use the built-in font)");
             font = Raylib.GetFontDefault();
         }
         fonts[key] = font;
         return font;
+    }
+
+    /// <summary>The bytes of a font file that passed <see cref="FontCheck"/>, read once; null (logged once) otherwise.</summary>
+    private byte[]? Checked(string file)
+    {
+        if (files.TryGetValue(file, out var data))
+            return data;
+        string? problem;
+        try
+        {
+            data = File.ReadAllBytes(file);
+            problem = FontCheck.Problem(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = File.Exists(file) ? e.Message : null;
+        }
+        if (data is null || problem is not null)
+        {
+            log.Error(problem is null
+                ? $"Font missing: {file} (labels use the built-in font)"
+                : $"Font damaged: {file}: {problem} (labels use the built-in font)");
+            reported.Add(file);
+            data = null;
+        }
+        files[file] = data;
+        return data;
     }
 
     private static int[] BuildCodepoints()

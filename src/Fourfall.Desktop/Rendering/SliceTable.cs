@@ -24,20 +24,30 @@ public sealed class SliceTable
         {
             return Parse(File.ReadAllText(file));
         }
-        catch (Exception e) when (e is JsonException or IOException or FormatException)
+        catch (JsonException e)
         {
-            log.Error($"Sprites: {file} is unreadable, sliced sprites stretch plainly ({e.Message})");
+            return Unreadable($"not valid JSON ({e.Message})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            return Unreadable(e.Message);
+        }
+
+        SliceTable Unreadable(string reason)
+        {
+            log.Error($"Sprites: {file} is unreadable, sliced sprites stretch plainly: {reason}");
             return new SliceTable(new());
         }
     }
 
     public static SliceTable Parse(string json)
     {
-        var raw = JsonSerializer.Deserialize<Dictionary<string, float[]>>(json) ?? new();
+        var raw = JsonSerializer.Deserialize<Dictionary<string, float[]?>>(json)
+                  ?? throw new FormatException("the file holds no table");
         var table = new Dictionary<string, SliceBorders>();
         foreach (var (name, b) in raw)
         {
-            if (b.Length != 4 || b.Any(v => v < 0 || !float.IsFinite(v)))
+            if (b is null || b.Length != 4 || b.Any(v => v < 0 || !float.IsFinite(v)))
                 throw new FormatException($"{name}: expected [left, top, right, bottom] in pixels");
             table[name] = new SliceBorders(b[0], b[1], b[2], b[3]);
         }

@@ -28,7 +28,8 @@ public sealed class TextureCache : IDisposable
         var key = atlas + "/" + image;
         if (!textures.TryGetValue(key, out var texture))
         {
-            texture = Load(Path.Join(contentRoot, "Sprites", atlas, image + ".png"));
+            // Sprite names come from map files: the file stays under content/Sprites whatever they say.
+            texture = Load(Fourfall.Engine.Assets.AssetLoader.SpriteFile(contentRoot, atlas, image));
             if (texture is null)
                 log.Error($"Sprite missing: {key} (drawn as a checker)");
             textures[key] = texture;
@@ -37,16 +38,10 @@ public sealed class TextureCache : IDisposable
         return texture ?? Placeholder();
     }
 
-    private static Texture2D? Load(string file)
+    private Texture2D? Load(string file)
     {
-        if (!File.Exists(file))
+        if (LoadCheckedPng(file, log) is not { } image)
             return null;
-        var image = Raylib.LoadImage(file);
-        unsafe
-        {
-            if (image.Data == null)
-                return null;
-        }
         Raylib.ImageAlphaPremultiply(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -59,6 +54,38 @@ public sealed class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
+    }
+
+    /// <summary>
+    /// A PNG decoded by raylib once <see cref="PngCheck"/> has passed its bytes; null when it is missing, and
+    /// null with a log line naming the fault when it is damaged (the native decoder never sees it).
+    /// </summary>
+    public static Image? LoadCheckedPng(string file, DebugLog log)
+    {
+        byte[] data;
+        try
+        {
+            if (!File.Exists(file))
+                return null;
+            data = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Image unreadable: {file} ({e.Message})");
+            return null;
+        }
+        if (PngCheck.Problem(data) is { } problem)
+        {
+            log.Error($"Image damaged: {file}: {problem}");
+            return null;
+        }
+        var image = Raylib.LoadImageFromMemory(".png", data);
+        unsafe
+        {
+            if (image.Data == null)
+                return null;
+        }
+        return image;
     }
 
     private Texture2D Placeholder()

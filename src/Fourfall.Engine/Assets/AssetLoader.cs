@@ -67,15 +67,25 @@ public sealed class AssetLoader
     /// so only the latest one is kept: the menu's song and a replay reuse it, and a session that visits every
     /// song does not hold them all.
     /// </summary>
-    public AudioClip? LoadClip(string assetPath)
+    public AudioClip? LoadClip(string assetPath) => LoadClip(assetPath, out _);
+
+    /// <summary>As <see cref="LoadClip(string)"/>, telling a file that is not there from one that cannot be decoded.</summary>
+    public AudioClip? LoadClip(string assetPath, out AssetState state)
     {
+        state = AssetState.Loaded;
         var isSong = assetPath.StartsWith(SongFolder, StringComparison.Ordinal);
         if (isSong ? latestSong?.Name == assetPath : clips.ContainsKey(assetPath))
             return isSong ? latestSong : clips[assetPath];
         var file = Resolve(assetPath, SoundExtensions);
         var clip = file is null ? null : audio.LoadClip(file, assetPath);
         if (clip is null)
-            Missing(assetPath);
+        {
+            state = file is null ? AssetState.Missing : AssetState.Damaged;
+            if (file is null)
+                Missing(assetPath);
+            else if (reported.Add(assetPath))
+                log.Error($"Asset damaged: {assetPath} cannot be decoded");
+        }
         else if (isSong)
             latestSong = clip;
         else
@@ -91,8 +101,14 @@ public sealed class AssetLoader
     /// The file of a sprite image. Atlas and image names come from map files, so each is kept to one plain
     /// name inside content/Sprites ("../x" becomes ".._x"), and a name that tries to climb out reads as missing.
     /// </summary>
-    public string ImagePath(string atlas, string image) =>
-        System.IO.Path.Combine(ContentRoot, "Sprites", PlainName(atlas), PlainName(image) + ".png");
+    public string ImagePath(string atlas, string image) => SpriteFile(ContentRoot, atlas, image);
+
+    /// <summary>The file of a sprite image under <paramref name="contentRoot"/>/Sprites; the renderer loads images through it too.</summary>
+    public static string SpriteFile(string contentRoot, string atlas, string image) =>
+        System.IO.Path.Combine(contentRoot, "Sprites", PlainName(atlas), PlainName(image) + ".png");
+
+    /// <summary>A name that stands for itself inside one folder: no separators, no "." or "..".</summary>
+    public static bool IsPlainName(string name) => name == PlainName(name);
 
     private static string PlainName(string name)
     {

@@ -1,9 +1,14 @@
 namespace Fourfall.Engine.Services;
 
-/// <summary>The debug log: lines kept in order for tests to read, and echoed to an optional sink.</summary>
+/// <summary>
+/// The debug log: the latest <see cref="MaxLines"/> lines kept in order for tests to read, and every line echoed
+/// to an optional sink. A long session, or a fault that repeats, cannot grow it without end.
+/// </summary>
 public sealed class DebugLog
 {
-    private readonly List<string> lines = new();
+    public const int MaxLines = 2000;
+
+    private readonly Queue<string> lines = new();
     private readonly object gate = new();
 
     /// <summary>Receives each line as it is written (the desktop host prints them).</summary>
@@ -22,7 +27,11 @@ public sealed class DebugLog
     public void Log(string line)
     {
         lock (gate)
-            lines.Add(line);
+        {
+            if (lines.Count == MaxLines)
+                lines.Dequeue();
+            lines.Enqueue(line);
+        }
         Sink?.Invoke(line);
     }
 

@@ -28,14 +28,27 @@ public sealed class GridLayout : Component
         {
             if (!child.ActiveSelf)
                 continue;
-            var column = i % Columns;
-            var row = i / Columns;
-            var x = (column - (Columns - 1) / 2f) * (CellSize.X + Spacing.X);
-            var y = -PaddingTop - row * (CellSize.Y + Spacing.Y) - CellSize.Y / 2;
-            child.Transform.LocalPosition = new Vector3(x, y, child.Transform.LocalPosition.Z);
+            var cell = CellCentre(i);
+            child.Transform.LocalPosition = new Vector3(cell.X, cell.Y, child.Transform.LocalPosition.Z);
             i++;
         }
-        var rows = (i + Columns - 1) / Columns;
+        SetLength(i);
+    }
+
+    /// <summary>The local centre of cell <paramref name="index"/> (row by row from the top).</summary>
+    public Vector2 CellCentre(int index)
+    {
+        var column = index % Columns;
+        var row = index / Columns;
+        var x = (column - (Columns - 1) / 2f) * (CellSize.X + Spacing.X);
+        var y = -PaddingTop - row * (CellSize.Y + Spacing.Y) - CellSize.Y / 2;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Sets the content length for <paramref name="cells"/> cells, whether or not each has its object yet.</summary>
+    public void SetLength(int cells)
+    {
+        var rows = (cells + Columns - 1) / Columns;
         ContentLength = rows == 0 ? 0 : PaddingTop + rows * CellSize.Y + (rows - 1) * Spacing.Y;
         if (Scroll is not null)
             Scroll.ContentLength = ContentLength;

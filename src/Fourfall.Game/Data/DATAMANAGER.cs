@@ -299,6 +299,12 @@ public sealed class DATAMANAGER : Behaviour
     /// </summary>
     private bool Pay(int price, string keyBalance, TextLabel? counter, ShopTab shortTab, Action bought)
     {
+        if (price < 0)
+        {
+            // Paying a negative price would add to the balance.
+            Engine.Log.Error($"Purchase refused: a price of {price} is not a price");
+            return false;
+        }
         var balance = getData(keyBalance);
         if (balance < price)
         {

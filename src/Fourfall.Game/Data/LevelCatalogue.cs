@@ -5,11 +5,21 @@ namespace Fourfall.Game.Data;
 /// <summary>
 /// Reads the level catalogue: a JSON object whose "Level" array lists the songs in song-list order. A file
 /// that is not JSON, lacks "Level", or has an entry without one of its five members gives an error that
-/// names the file and the problem; the entries read before the fault are kept.
+/// names the file and the problem; so does a speed a run cannot be played at or a price below 0. The entries
+/// read before the fault are kept.
 /// </summary>
 public static class LevelCatalogue
 {
     public const string AssetPath = "levels";
+
+    /// <summary>
+    /// Slowest scroll: a note takes 12.8 s to cross the play area. At 0 or below the map never arrives and the
+    /// run is endless and empty.
+    /// </summary>
+    public const int MinSpeed = 100;
+
+    /// <summary>Fastest scroll: a note crosses the play area in about a quarter of a second (later passes go faster still).</summary>
+    public const int MaxSpeed = 5000;
 
     public static List<InfoDataLevel> Parse(string text, string fileName, out string? error)
     {
@@ -89,6 +99,10 @@ public static class LevelCatalogue
             else
                 name = n.GetString();
         }
+        if (fault.Length == 0 && speed is < MinSpeed or > MaxSpeed)
+            fault = $"\"speed\" is {speed}: a map scrolls at {MinSpeed} to {MaxSpeed} units a second";
+        if (fault.Length == 0 && price < 0)
+            fault = $"\"price\" is {price}: a price cannot be below 0";
         if (fault.Length > 0)
         {
             problem = fault;

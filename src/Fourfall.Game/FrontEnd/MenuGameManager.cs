@@ -72,6 +72,9 @@ public sealed class MenuGameManager : Behaviour
 
     public GameObject? BlackChoose;
 
+    /// <summary>Builds the song list's entries as their rows come near the view.</summary>
+    public SongListWindow? songList;
+
     /// <summary>The entries of the song list in catalogue order, as built.</summary>
     public readonly List<InfoLevel> lstLevels = new();
 
@@ -192,22 +195,10 @@ public sealed class MenuGameManager : Behaviour
     public IEnumerator LoadDataMenu(int idSongPlaying)
     {
         DATAMANAGER.instance?.UpdateMoney();
-        var layout = Content?.GetComponent<GridLayout>();
-        if (preLevelSong is not null && Content is not null)
-        {
-            foreach (var record in DATAMANAGER.listLevels)
-            {
-                var p = preLevelSong.Transform.Position;
-                preLevelSong.Transform.Position = new Vector3(p.X, p.Y, Content.Transform.Position.Z);
-                var copy = GameObject.Instantiate(preLevelSong, preLevelSong.Transform.Position, Content);
-                copy.Name = "Level " + record.id;
-                var entry = copy.GetComponent<InfoLevel>()!;
-                entry.getInfoLevel(record.id, record.name, record.speed, record.type, record.price);
-                lstLevels.Add(entry);
-            }
-            layout?.Arrange();
-        }
+        if (preLevelSong is not null)
+            songList?.Build(DATAMANAGER.listLevels, preLevelSong, lstLevels);
         ScrollToSong(idSongPlaying);
+        songList?.Refresh();
         Slide(MUSIC, Vector2.Zero, 0.5f);
         isLoadDoneMenu = true;
         yield break;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Fourfall.Engine.Assets;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.Timing;
@@ -40,6 +41,9 @@ public sealed class GamePlayManager : Behaviour
     /// <summary>Shown on the loading panel when the song or its map cannot be loaded.</summary>
     public TextLabel? txtLoadProblem;
 
+    /// <summary>The loading panel's "Loading…" caption, hidden while a problem shows in its place.</summary>
+    public TextLabel? txtLoading;
+
     /// <summary>The way off the loading panel when the play cannot start.</summary>
     public GameObject? btnLoadBack;
 
@@ -68,34 +72,48 @@ public sealed class GamePlayManager : Behaviour
             txtHightScore.Text = store.GetInt(DATAMANAGER.KeyBestScore + idText).ToString(CultureInfo.InvariantCulture);
         if (SprStarFirtsGame is not null)
             SprStarFirtsGame.Image = "star_endgame_" + store.GetInt(DATAMANAGER.KeyStarLevel + idText).ToString(CultureInfo.InvariantCulture);
-        txtLoadProblem?.GameObject.SetActive(false);
-        btnLoadBack?.SetActive(false);
+        HideLoadProblem();
         StartRoutine(LoadMap(), nameof(LoadMap));
     }
 
-    /// <summary>The loading routine: waits frame by frame for the song and the map, then hands them over.</summary>
+    /// <summary>
+    /// A missing song or map is looked for again this often while the panel waits: a file copied in later is
+    /// picked up within half a second, and the folder is not searched every frame.
+    /// </summary>
+    public const float RetrySeconds = 0.5f;
+
+    /// <summary>
+    /// The loading routine: waits for the song and the map, then hands them over. A missing file is looked for
+    /// again every <see cref="RetrySeconds"/>; a damaged one is read and reported once, not again every frame
+    /// (a song is decoded whole, a map parsed whole), and the panel offers the way back.
+    /// </summary>
     public IEnumerator LoadMap()
     {
         var idText = id.ToString(CultureInfo.InvariantCulture);
-        var clip = Engine.Assets.LoadClip("Musics/" + idText);
+        var songPath = "Musics/" + idText;
+        var clip = Engine.Assets.LoadClip(songPath, out var songState);
         MusicManager.instance?.LoadMusic(clip);
         while (clip is null)
         {
-            ShowLoadProblem($"Level {idText} can't start: its song Musics/{idText} is missing.");
-            yield return null;
-            clip = Engine.Assets.LoadClip("Musics/" + idText);
+            var damaged = songState == AssetState.Damaged;
+            ShowLoadProblem($"Level {idText} can't start: its song {songPath} is {(damaged ? "damaged" : "missing")}.");
+            if (damaged)
+                yield break;
+            yield return Wait.Seconds(RetrySeconds);
+            clip = Engine.Assets.LoadClip(songPath, out songState);
             if (clip is not null)
                 MusicManager.instance?.LoadMusic(clip);
         }
 
-        MapPlay = InstantiateMap(idText);
+        MapPlay = InstantiateMap(idText, out var mapDamaged);
         while (MapPlay is null)
         {
-            yield return null;
-            MapPlay = InstantiateMap(idText);
+            if (mapDamaged)
+                yield break;
+            yield return Wait.Seconds(RetrySeconds);
+            MapPlay = InstantiateMap(idText, out mapDamaged);
         }
-        txtLoadProblem?.GameObject.SetActive(false);
-        btnLoadBack?.SetActive(false);
+        HideLoadProblem();
 
         var count = MapPlay.Children.Count;
         var skin = Engine.Preferences.GetInt(DATAMANAGER.KeyNoteSelected).ToString(CultureInfo.InvariantCulture);
@@ -121,8 +139,9 @@ public sealed class GamePlayManager : Behaviour
         BGGame?.SetImage("Play", "bg_1");
     }
 
-    private GameObject? InstantiateMap(string idText)
+    private GameObject? InstantiateMap(string idText, out bool damaged)
     {
+        damaged = false;
         if (!templates.TryGetValue(id, out var template))
         {
             var path = "Maps/" + idText;
@@ -135,6 +154,7 @@ public sealed class GamePlayManager : Behaviour
             var document = MapJson.Read(text, path + ".json", out var errors);
             if (document is null)
             {
+                damaged = true;
                 foreach (var error in errors.Take(5))
                     Engine.Log.Error(error);
                 ShowLoadProblem($"Level {idText} can't start: its map is damaged.\n{errors.FirstOrDefault()}");
@@ -146,14 +166,30 @@ public sealed class GamePlayManager : Behaviour
         return GameObject.Instantiate(template);
     }
 
+    /// <summary>The problem on the panel now; a new one replaces it, the same one is not logged again.</summary>
+    private string? shownProblem;
+
     private void ShowLoadProblem(string message)
     {
-        if (txtLoadProblem is null || txtLoadProblem.GameObject.ActiveSelf)
+        if (message == shownProblem)
+            return;
+        shownProblem = message;
+        Engine.Log.Error(message);
+        if (txtLoadProblem is null)
             return;
         txtLoadProblem.Text = message + "\nPress Escape or Back to leave.";
         txtLoadProblem.GameObject.SetActive(true);
         btnLoadBack?.SetActive(true);
-        Engine.Log.Error(message);
+        // The message takes the caption's place: the two would overlap.
+        txtLoading?.GameObject.SetActive(false);
+    }
+
+    private void HideLoadProblem()
+    {
+        shownProblem = null;
+        txtLoadProblem?.GameObject.SetActive(false);
+        btnLoadBack?.SetActive(false);
+        txtLoading?.GameObject.SetActive(true);
     }
 
     /// <summary>The way off a loading panel that cannot finish.</summary>

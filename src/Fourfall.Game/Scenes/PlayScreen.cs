@@ -64,8 +64,9 @@ public static class PlayScreen
         // Below the title that the loading background carries.
         var spinner = Image(loading, "Spinner", "Menu", "spinner", 0, -150, -0.2f).GameObject;
         spinner.AddComponent<Spinner>();
-        Label(loading, "Caption", "Loading…", 44, 0, -280, 0);
-        play.txtLoadProblem = Label(loading, "txtLoadProblem", "", 34, 0, -390, -0.1f, Gold, font: "bold");
+        play.txtLoading = Label(loading, "Caption", "Loading…", 44, 0, -280, 0);
+        // The message takes the caption's place when a play cannot start, with room for six lines above Back.
+        play.txtLoadProblem = Label(loading, "txtLoadProblem", "", 34, 0, -345, -0.1f, Gold, font: "bold");
         play.txtLoadProblem.WrapWidth = 620;
         play.txtLoadProblem.GameObject.SetActive(false);
         play.btnLoadBack = Button(loading, "btnLoadBack", "Back", play, nameof(GamePlayManager.ButtonLoadBack_Click), 300, 110, 0, -540);

@@ -41,6 +41,11 @@ public static class SongListScreen
         var content = Node("Content", view, 0, 0, -0.1f);
         content.AddComponent(new GridLayout { CellSize = EntrySize, Spacing = new Vector2(0, EntryGap), PaddingTop = 12, Scroll = scroll });
         scroll.Content = content;
+        var window = view.AddComponent(new SongListWindow { Scroll = scroll, Layout = content.GetComponent<GridLayout>() });
+        window.txtEmpty = Label(view, "txtEmptyList", "No songs to play: the level catalogue levels.json lists none.", 34, 0, -visible / 2, -0.2f, Muted, font: "bold");
+        window.txtEmpty.WrapWidth = 560;
+        window.txtEmpty.GameObject.SetActive(false);
+        menu.songList = window;
 
         menu.MUSIC = panel;
         menu.scrollArea = scroll;

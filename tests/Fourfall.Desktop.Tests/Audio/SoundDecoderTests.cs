@@ -87,4 +87,33 @@ public class SoundDecoderTests
         Assert.Equal(Fourfall.Engine.Audio.SoundFileInfo.LengthSeconds(song)!.Value, clip!.LengthSeconds, 2);
         Assert.Contains(clip.Samples, s => Math.Abs((int)s) > 1000);
     }
+
+    [Theory]
+    [InlineData("Sounds/click.wav", 60)]
+    [InlineData("Musics/1.ogg", 30)]
+    public void Damaged_copies_of_shipped_sounds_decode_or_are_refused_and_none_throws(string asset, int mutants)
+    {
+        // The song is cut to its first 64 KB so each copy decodes quickly; cutting is one of the damages.
+        var original = File.ReadAllBytes(Path.Join(Support.Paths.ContentRoot, asset)).Take(64 * 1024).ToArray();
+        var random = new Random(11);
+        var path = Path.Join(Path.GetTempPath(), $"fourfall-mutant-{Guid.NewGuid():N}{Path.GetExtension(asset)}");
+        try
+        {
+            for (var i = 0; i < mutants; i++)
+            {
+                var bytes = original[..random.Next(1, original.Length + 1)];
+                for (var flips = random.Next(0, 6); flips > 0; flips--)
+                    bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+                File.WriteAllBytes(path, bytes);
+
+                var clip = SoundDecoder.Decode(path, out var error);
+
+                Assert.True((clip is null) == (error is not null), $"mutant {i}: clip {clip is not null}, error {error}");
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }

@@ -59,6 +59,7 @@ public class CommandLineTests
     [InlineData("--window 800x", "--window 800x: expected WIDTHxHEIGHT")]
     [InlineData("--window -800x600", "--window -800x600: expected WIDTHxHEIGHT")]
     [InlineData("--window 10x10", "--window 10x10: each side must be")]
+    [InlineData("--window 16384x16384", "--window 16384x16384: each side must be 64 to 8192 pixels")]
     [InlineData("--exit-after soon", "--exit-after soon: expected a number")]
     [InlineData("--exit-after -1", "--exit-after -1: expected a number")]
     [InlineData("--exit-after NaN", "--exit-after NaN: expected a number")]
@@ -82,4 +83,16 @@ public class CommandLineTests
     }
 
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Theory]
+    // requested, monitor, opened: a window larger than the monitor shrinks to fit it, keeping its shape.
+    [InlineData(720, 1280, 1920, 1080, 608, 1080)]
+    [InlineData(8000, 8000, 1280, 1400, 1280, 1280)]
+    [InlineData(4000, 500, 1280, 1024, 1280, 160)]
+    [InlineData(540, 960, 1920, 1080, 540, 960)]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    public void A_window_is_bounded_by_the_monitor(int width, int height, int monitorWidth, int monitorHeight, int openedWidth, int openedHeight)
+    {
+        Assert.Equal((openedWidth, openedHeight), WindowBounds.Fit((width, height), (monitorWidth, monitorHeight)));
+    }
 }

@@ -67,4 +67,33 @@ public class NineSliceTests
         Assert.Null(table.Find("Menu", "panel"));
         Assert.Throws<FormatException>(() => SliceTable.Parse("""{ "Menu/button": [46, 40] }"""));
     }
+
+    [Theory]
+    [InlineData("""{ "Menu/button": null }""", "Menu/button: expected [left, top, right, bottom] in pixels")]
+    [InlineData("""{ "Menu/button": [46, null, 46, 44] }""", "not valid JSON")]
+    [InlineData("""{ "Menu/button": "46" }""", "not valid JSON")]
+    [InlineData("""{ "Menu/button": [46, -1, 46, 44] }""", "Menu/button: expected")]
+    [InlineData("null", "the file holds no table")]
+    [InlineData("[1]", "not valid JSON")]
+    public void A_damaged_slice_table_is_reported_by_name_and_sprites_stretch_plainly(string json, string expected)
+    {
+        var root = Directory.CreateTempSubdirectory("fourfall-slices-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Join(root, "Sprites"));
+            File.WriteAllText(Path.Join(root, "Sprites", "slices.json"), json);
+            var log = new Fourfall.Engine.Services.DebugLog();
+
+            var table = SliceTable.Load(root, log);
+
+            Assert.Equal(0, table.Count);
+            var line = Assert.Single(log.Lines);
+            Assert.Contains("slices.json", line, StringComparison.Ordinal);
+            Assert.Contains(expected, line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

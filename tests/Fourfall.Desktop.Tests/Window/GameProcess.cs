@@ -44,7 +44,10 @@ public static class GameProcess
         Directory.CreateDirectory(home);
         File.WriteAllText(Path.Join(home, ".asoundrc"), SilentAlsa);
         foreach (var (name, text) in files)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Join(work, name))!);
             File.WriteAllText(Path.Join(work, name), text);
+        }
 
         var dotnet = Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         var start = new ProcessStartInfo

@@ -62,6 +62,30 @@ public class GameWindowTests
         Assert.Contains("Level 999 is not in the level catalogue", run.Errors);
     }
 
+    [Theory]
+    [InlineData("--dump-scene", "is a folder, not a file")]
+    [InlineData("--screenshot", "is a folder, not a file")]
+    public void An_output_path_that_cannot_be_written_is_refused_at_start_with_one_line_and_exit_2(string option, string reason)
+    {
+        var run = GameProcess.Run(new[] { option, "player", "--silent", "--exit-after", "1", "--data-dir", "player" }, needsWindow: false,
+            files: ("player/.keep", ""));
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Equal($"Fourfall: {option} player: {reason}", run.Errors.Trim());
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_monitor_opens_shrunk_to_fit_it()
+    {
+        // The test display is 1280 x 1024: 4000 x 4000 opens at 1024 x 1024.
+        var run = GameProcess.Run(new[] { "--scene", "Showcase", "--window", "4000x4000", "--exit-after", "1", "--screenshot", "shot.png", "--silent", "--data-dir", "player" });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Window: 4000 x 4000 does not fit the monitor; opened at 1024 x 1024", run.Output);
+        using var shot = new Picture(run.PathOf("shot.png"));
+        Assert.Equal((1024, 1024), (shot.Width, shot.Height));
+    }
+
     [WindowFact]
     public void The_showcase_is_drawn_letterboxed_in_its_colours()
     {

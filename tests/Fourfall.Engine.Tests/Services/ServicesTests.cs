@@ -105,4 +105,19 @@ public class ServicesTests
         Assert.Equal(log.Lines, echoed);
         Assert.True(log.Contains("REWARD"));
     }
+
+    [Fact]
+    public void The_debug_log_keeps_only_its_latest_lines_but_echoes_every_one()
+    {
+        var echoed = 0;
+        var log = new DebugLog { Sink = _ => echoed++ };
+
+        for (var i = 0; i < DebugLog.MaxLines + 500; i++)
+            log.Log("line " + i);
+
+        Assert.Equal(DebugLog.MaxLines, log.Lines.Count);
+        Assert.Equal("line 500", log.Lines[0]);
+        Assert.Equal($"line {DebugLog.MaxLines + 499}", log.Lines[^1]);
+        Assert.Equal(DebugLog.MaxLines + 500, echoed);
+    }
 }

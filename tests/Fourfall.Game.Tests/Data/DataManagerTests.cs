@@ -146,6 +146,11 @@ public class DataManagerTests
     [InlineData("""{"Level":[{"id":1,"name":"A","speed":800,"type":0}]}""", "Level[0] has no \"price\"")]
     [InlineData("""{"Level":[{"id":1,"name":"A","speed":800,"type":0,"price":0},{"id":2,"speed":1,"type":0,"price":0}]}""", "Level[1] has no \"name\"")]
     [InlineData("""{"Level":[{"id":"1","name":"A","speed":800,"type":0,"price":0}]}""", "\"id\" is not a number")]
+    // Values a run cannot be played with, or a price that would pay the buyer.
+    [InlineData("""{"Level":[{"id":1,"name":"A","speed":0,"type":0,"price":0}]}""", "Level[0] \"speed\" is 0: a map scrolls at 100 to 5000 units a second")]
+    [InlineData("""{"Level":[{"id":1,"name":"A","speed":-600,"type":0,"price":0}]}""", "Level[0] \"speed\" is -600")]
+    [InlineData("""{"Level":[{"id":1,"name":"A","speed":2000000,"type":0,"price":0}]}""", "Level[0] \"speed\" is 2000000")]
+    [InlineData("""{"Level":[{"id":1,"name":"A","speed":600,"type":2,"price":-40}]}""", "Level[0] \"price\" is -40: a price cannot be below 0")]
     public void A_faulty_catalogue_is_reported_with_the_file_and_the_problem(string catalogue, string expected)
     {
         Wake(new MemoryPreferenceStore(), catalogue);

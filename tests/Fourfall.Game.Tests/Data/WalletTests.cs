@@ -54,6 +54,22 @@ public class WalletTests
         Assert.False(rig.Shop.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_negative_price_is_refused_with_a_log_line_and_never_pays_the_buyer()
+    {
+        using var rig = new ShopRig();
+        rig.ShowTab(3);
+        var skin = rig.SkinEntry(3);
+        skin.price = -40;
+        var before = rig.StoreSnapshot();
+
+        rig.Tap(skin.GameObject);
+
+        Assert.Equal(before, rig.StoreSnapshot());
+        Assert.Equal("0", rig.Counters.Coins);
+        Assert.Contains(rig.Engine.Log.Lines, l => l.Contains("price of -40", StringComparison.Ordinal));
+    }
+
     [Theory]
     // hearts before, spent, hearts after
     [InlineData(1, true, 0)]

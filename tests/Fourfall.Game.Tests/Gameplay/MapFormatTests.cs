@@ -107,6 +107,65 @@ public class MapFormatTests
         Assert.NotEmpty(errors);
     }
 
+    // Damaged files as they are written: each row edits one note's line of the small map's file.
+    public static TheoryData<int, string, string, string> MalformedNotes => new()
+    {
+        { 1, "\"position\":[-270,1200,0]", "\"position\":null", "note 1 (\"1\"): the position must be 3 numbers, not null" },
+        { 2, "\"pivot\":[0.5,0]},\"collider\"", "\"pivot\":[0.5]},\"collider\"", "note 2 (\"2\"): the sprite pivot must be 2 numbers, not 1" },
+        { 1, "\"color\":[1,1,1,1]", "\"color\":null", "note 1 (\"1\"): the sprite colour must be 3 or 4 numbers" },
+        { 2, "\"children\":[{\"name\":\"guide\"", "\"children\":[null,{\"name\":\"guide\"", "note 2 (\"2\"), child 0 is null" },
+        { 3, "\"children\":[]", "\"children\":null", "note 3 (\"3\"): \"children\" must be a list" },
+        { 0, "\"offset\":[0,160]", "\"offset\":[]", "the start note: the collider offset must be 2 numbers, not 0" },
+        { 0, "\"method\":\"ButtonStartGame\"", "\"method\":null", "the start note: the click binding needs a target and a method" },
+        { 3, "\"position\":[270,2400,0]", "\"position\":\"high\"", "not a valid map file at note 3" },
+        { 3, "\"name\":\"3\"", "\"name\":3", "not a valid map file at note 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedNotes))]
+    public void A_malformed_note_is_refused_naming_the_file_and_the_note(int note, string from, string to, string expected) =>
+        AssertRefused(SpoilLine(note, from, to), expected);
+
+    // Values the reader takes but that make a run unplayable: a note that never arrives, one drawn behind the
+    // background or over the panels, one that cannot be tapped.
+    public static TheoryData<int, string, string, string> OutOfScale => new()
+    {
+        { 3, "[270,2400,0]", "[270,3e38,0]", "note 3 (\"3\"): the position holds 3E+38, outside -1000000 to 1000000" },
+        { 3, "[270,2400,0]", "[270,2400,1e39]", "note 3" },
+        { 3, "[270,2400,0]", "[270,2400,5]", "note 3 (\"3\") stands at depth z 5, outside -4 to 4" },
+        { 1, "\"height\":320", "\"height\":-320", "note 1 (\"1\"): the sprite height is -320, outside 0 to 1000000" },
+        { 1, "\"width\":180", "\"width\":1000000", "note 1 (\"1\"): the sprite width is 1000000, outside 0 to 720" },
+        { 1, "\"width\":180", "\"width\":0", "note 1 (\"1\") is 0 x 320: a note must have a size to be tapped" },
+        { 3, "\"height\":320", "\"height\":90000", "note 3 (\"3\") is a tap note 90000 high" },
+        { 1, "\"color\":[1,1,1,1]", "\"color\":[1,1,1,-5]", "note 1 (\"1\"): the sprite colour holds -5, outside 0 to 1" },
+        { 1, "\"atlas\":\"Skins\"", "\"atlas\":\"../../../../elsewhere/x\"", "note 1 (\"1\"): the sprite \"../../../../elsewhere/x/0\" must name an image of content/Sprites" },
+        { 2, "\"image\":\"node_long_cir\"", "\"image\":\"/etc/x\"", "note 2 (\"2\"), child 0: the sprite \"Play//etc/x\" must name an image" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfScale))]
+    public void A_value_beyond_the_play_field_is_refused_naming_the_note(int note, string from, string to, string expected) =>
+        AssertRefused(SpoilLine(note, from, to), expected);
+
+    /// <summary>The small map's file with one edit on the line of note <paramref name="note"/> (0: the start note).</summary>
+    private static string SpoilLine(int note, string from, string to)
+    {
+        var lines = MapJson.Write(MapBuilder.Build(7, 800, SmallChart)).Split('\n');
+        var at = lines[note + 1].IndexOf(from, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"'{from}' is not on the line of note {note}");
+        lines[note + 1] = lines[note + 1][..at] + to + lines[note + 1][(at + from.Length)..];
+        return string.Join('\n', lines);
+    }
+
+    private static void AssertRefused(string text, string expected)
+    {
+        var read = MapJson.Read(text, "Maps/7.json", out var errors);
+
+        Assert.Null(read);
+        Assert.True(errors.Any(e => e.StartsWith("Maps/7.json: ", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal)),
+            string.Join("\n", errors));
+    }
+
     private static MapNode Swap(MapNode root, int a, int b)
     {
         var children = root.Children.ToList();

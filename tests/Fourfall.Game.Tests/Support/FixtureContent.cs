@@ -28,6 +28,12 @@ public sealed class FixtureContent : IDisposable
 
     public string Root { get; }
 
+    /// <summary>A song file with this text cannot be decoded.</summary>
+    public const string DamagedSong = "damaged";
+
+    /// <summary>How many times a song file was handed to the decoder.</summary>
+    public int SongDecodes { get; private set; }
+
     /// <summary>Adds a level whose map follows <paramref name="chart"/> at <paramref name="speed"/>.</summary>
     public FixtureContent WithLevel(int id, int speed, IReadOnlyList<ChartNote> chart, bool withSong = true, bool withMap = true)
     {
@@ -47,7 +53,12 @@ public sealed class FixtureContent : IDisposable
         {
             ContentRoot = Root,
             Preferences = store ?? new MemoryPreferenceStore(),
-            Audio = new SimulatedAudioBackend(path => File.Exists(path) ? SongSeconds : null),
+            Audio = new SimulatedAudioBackend(path =>
+            {
+                if (path.Contains("Musics", StringComparison.Ordinal))
+                    SongDecodes++;
+                return File.Exists(path) && File.ReadAllText(path) != DamagedSong ? SongSeconds : null;
+            }),
             RandomSeed = 7,
         });
 

@@ -37,6 +37,24 @@ public static class MapJson
         return writer.ToString();
     }
 
+    private static readonly System.Text.RegularExpressions.Regex NotePath = new(@"^\$\.root\.children\[(\d+)\]", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>" at note 3" for a fault inside the root's third child, from the reader's JSON path.</summary>
+    private static string Where(string? jsonPath)
+    {
+        var match = jsonPath is null ? null : NotePath.Match(jsonPath);
+        if (match is not { Success: true })
+            return "";
+        return match.Groups[1].Value == "0" ? " in the start note" : " at note " + match.Groups[1].Value;
+    }
+
+    /// <summary>The reader's own words without the path and position it appends (the message names them already).</summary>
+    private static string Reason(string message)
+    {
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        return (cut < 0 ? message : message[..cut]).TrimEnd('.', ' ');
+    }
+
     /// <summary>Parses and validates; on any fault returns null with every problem found, naming the file.</summary>
     public static MapDocument? Read(string text, string fileName, out IReadOnlyList<string> errors)
     {
@@ -47,7 +65,7 @@ public static class MapJson
         }
         catch (JsonException e)
         {
-            errors = new[] { $"{fileName}: not a valid map file ({e.Message})" };
+            errors = new[] { $"{fileName}: not a valid map file{Where(e.Path)}, line {e.LineNumber + 1} ({Reason(e.Message)})" };
             return null;
         }
         if (document is null)

@@ -18,12 +18,14 @@ public static class MapValidator
             problems.Add($"format is \"{map.Format}\", expected \"{MapDocument.FormatName}\"");
         if (map.Version != MapDocument.CurrentVersion)
             problems.Add($"version {map.Version} is not supported (expected {MapDocument.CurrentVersion})");
-        var root = map.Root;
-        if (root is null)
+        // The checks below read every member they need; a map missing one is refused before them.
+        var shape = MapShape.Check(map);
+        if (shape.Count > 0)
         {
-            problems.Add("the map has no root");
+            problems.AddRange(shape);
             return problems;
         }
+        var root = map.Root;
         if (!root.Runner)
             problems.Add("the root does not carry the map runner");
         if (root.Children.Count < 2)
@@ -62,6 +64,10 @@ public static class MapValidator
             if (node.Note.IsTapTrue)
                 problems.Add($"{where} is stored as already hit");
             var height = node.Sprite.Height;
+            if (node.Sprite.Width <= 0 || height <= 0)
+                problems.Add($"{where} is {node.Sprite.Width.ToString(CultureInfo.InvariantCulture)} x {height.ToString(CultureInfo.InvariantCulture)}: a note must have a size to be tapped");
+            else if (!node.Note.IsLong && height > MapLayout.MinLongNoteLength)
+                problems.Add($"{where} is a tap note {height.ToString(CultureInfo.InvariantCulture)} high; taller than {MapLayout.MinLongNoteLength} it must be a long note");
             if (lastTopInLane.TryGetValue(x, out var before) && y < before.Top - Tolerance)
                 problems.Add($"{where} overlaps note \"{before.Name}\" in its lane");
             lastTopInLane[x] = (y + height, node.Name);
