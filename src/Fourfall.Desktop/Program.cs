@@ -49,10 +49,14 @@ if (ContentLocator.Find() is not { } contentRoot)
     return 1;
 }
 
-var recorderOut = options.RecorderLevel is { } recorderLevel
-    ? options.OutPath ?? Path.Join(ContentLocator.FindSourceTree() ?? contentRoot, "Maps", recorderLevel + ".json")
-    : null;
-if (OutputPaths.Check(options, recorderOut, script) is { } outputProblem)
+// A recording goes into the checkout (kept, and copied by every build) and beside this binary (read by the next
+// --level), unless --out names one file.
+IReadOnlyList<string> recorderOuts = options.RecorderLevel is not { } recorderLevel ? Array.Empty<string>()
+    : options.OutPath is { } outPath ? new[] { outPath }
+    : Fourfall.Game.Authoring.RecordedMapStore.DefaultPaths(contentRoot, ContentLocator.FindSourceTree(), recorderLevel);
+if ((OutputPaths.Check(options, recorderOuts.FirstOrDefault(), script)
+     ?? recorderOuts.Skip(1).Select(p => OutputPaths.Problem(p) is { } why ? $"--out {p}: {why}" : null).FirstOrDefault(m => m is not null))
+    is { } outputProblem)
 {
     Console.Error.WriteLine($"Fourfall: {outputProblem}");
     return 2;
@@ -99,7 +103,7 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
     {
         if (options.RecorderLevel is { } recordLevel)
         {
-            RecorderScene.Configure(engine, recordLevel, recorderOut!);
+            RecorderScene.Configure(engine, recordLevel, recorderOuts);
         }
         host.Guard(() => engine.Scenes.LoadImmediately(scene));
         if (options.LevelId is { } levelId)

@@ -28,7 +28,7 @@ public static class CommandLine
         new("--level", "N", "start a play of level N straight away", (o, v) => o.LevelId = ParseId(v)),
         Flag("--autoplay", "the built-in player plays every run (prints the last run's result at exit)", o => o.Autoplay = true),
         new("--recorder", "N", "open the map recorder for level N (A S D F record, E saves, L inspects)", (o, v) => o.RecorderLevel = ParseId(v)),
-        new("--out", "FILE", "where the recorder saves the map (default content/Maps/N.json)", (o, v) => o.OutPath = v),
+        new("--out", "FILE", "where the recorder saves the map (default content/Maps/N.json of the checkout and beside the game)", (o, v) => o.OutPath = v),
         new("--ad-fill", "RATE", "share of ad loads that fill, 0 (no network) to 1 (default 1)", (o, v) => o.AdFillRate = SimulatedAdNetwork.ParseFillRate(v)),
         Flag("--no-ads", "no advertising: every ad counts as watched", o => o.NoAds = true),
         Flag("--silent", "no sound device; music time still runs", o => o.Silent = true),

@@ -14,6 +14,15 @@ public sealed record StoredMap(string Path, bool Written, string? Problem = null
 {
     /// <summary>Written where the game reads it, and playable.</summary>
     public bool Saved => Written && Problem is null;
+
+    /// <summary>What the game will load but the author should look at (notes overlapping in a lane).</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = Array.Empty<string>();
+
+    /// <summary>The other places the same map was written to.</summary>
+    public IReadOnlyList<string> Copies { get; init; } = Array.Empty<string>();
+
+    /// <summary>Why a copy could not be written; the map at <see cref="Path"/> is saved all the same.</summary>
+    public string? CopyProblem { get; init; }
 }
 
 /// <summary>
@@ -34,29 +43,77 @@ public static class RecordedMapStore
     public static string DefaultPath(string contentRoot, int levelId) =>
         System.IO.Path.Combine(contentRoot, "Maps", levelId.ToString(CultureInfo.InvariantCulture) + ".json");
 
-    /// <summary>Stores the map whose root is <paramref name="mapRoot"/> at <paramref name="path"/>; never throws.</summary>
-    public static StoredMap Store(GameObject mapRoot, string path)
+    /// <summary>
+    /// Where a recording of a level goes: the checkout's content first (where maps are kept, and what every build
+    /// copies beside the game, so a rebuild brings the same map back), then the content the game reads, beside
+    /// it, so the next play of the level plays the new map at once. One place when they are the same folder or
+    /// there is no checkout.
+    /// </summary>
+    public static IReadOnlyList<string> DefaultPaths(string gameContentRoot, string? checkoutContentRoot, int levelId)
+    {
+        var paths = new List<string>();
+        foreach (var root in new[] { checkoutContentRoot, gameContentRoot })
+        {
+            if (root is null)
+                continue;
+            var path = DefaultPath(root, levelId);
+            if (!paths.Any(p => SamePath(p, path)))
+                paths.Add(path);
+        }
+        return paths;
+    }
+
+    /// <summary>
+    /// Stores the map whose root is <paramref name="mapRoot"/> at <paramref name="path"/>, and the same text at each
+    /// of <paramref name="copies"/>; never throws. Only a map the game would refuse is kept aside instead.
+    /// </summary>
+    public static StoredMap Store(GameObject mapRoot, string path, IReadOnlyList<string>? copies = null)
     {
         var target = path;
         try
         {
             var text = MapJson.Write(MapTemplate.FromTree(mapRoot));
             // Check the text itself, as the game will read it.
-            MapJson.Read(text, System.IO.Path.GetFileName(path), out var errors);
+            MapJson.Read(text, System.IO.Path.GetFileName(path), out var errors, out var warnings);
             if (errors.Count > 0)
             {
                 target = path + RejectedSuffix;
                 WriteAtomically(target, text, keepBackup: false);
-                return new StoredMap(target, Written: true, Problem: errors[0]);
+                return new StoredMap(target, Written: true, Problem: errors[0]) { Warnings = warnings };
             }
             var backup = WriteAtomically(target, text, keepBackup: true);
-            return new StoredMap(target, Written: true, BackupPath: backup);
+            var (written, copyProblem) = WriteCopies(text, copies ?? Array.Empty<string>());
+            return new StoredMap(target, Written: true, BackupPath: backup) { Warnings = warnings, Copies = written, CopyProblem = copyProblem };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException)
+        catch (Exception e) when (IsWriteFailure(e))
         {
             return new StoredMap(target, Written: false, Problem: $"could not write {target}: {e.Message}");
         }
     }
+
+    private static (IReadOnlyList<string> Written, string? Problem) WriteCopies(string text, IReadOnlyList<string> copies)
+    {
+        var written = new List<string>();
+        foreach (var copy in copies)
+        {
+            try
+            {
+                WriteAtomically(copy, text, keepBackup: true);
+                written.Add(copy);
+            }
+            catch (Exception e) when (IsWriteFailure(e))
+            {
+                return (written, $"could not write the copy {copy}: {e.Message}");
+            }
+        }
+        return (written, null);
+    }
+
+    private static bool IsWriteFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException;
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(System.IO.Path.GetFullPath(a), System.IO.Path.GetFullPath(b), StringComparison.Ordinal);
 
     /// <summary>Writes and flushes a temporary file, keeps the old file as a backup, then renames over it.</summary>
     private static string? WriteAtomically(string path, string text, bool keepBackup)

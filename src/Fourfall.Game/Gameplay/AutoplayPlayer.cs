@@ -8,13 +8,26 @@ using Engine = Fourfall.Engine.Engine;
 
 /// <summary>
 /// A built-in player that plays a whole run: it taps the start note once the map is ready, then taps each note
-/// when it is the lowest in its lane and low on the screen, and lets long notes run to their end. Call
+/// when it is the lowest in its lane and in the best zone, and lets long notes run to their end. Call
 /// <see cref="FillInput"/> before every frame.
+/// <para>
+/// It cannot know how long the coming frame will be, so it never aims ahead. It taps as soon as a note's bottom
+/// edge is below <see cref="TapBelowY"/>, just above that edge: the frame then scrolls the note further down
+/// and over the touch, and the hit is graded lower still, so it is a best hit. From -300 down to the wall at
+/// -640 there are 340 units, more than any frame scrolls at 5 fps (312 at 1560 units a second, the fastest
+/// song's third pass), so every note is seen in the zone at least once before it can reach the wall.
+/// </para>
 /// </summary>
 public sealed class AutoplayPlayer
 {
-    /// <summary>A note is tapped once its bottom edge, after this frame's scroll, is below this y (a best hit).</summary>
-    public float TapBelowY { get; init; } = -420;
+    /// <summary>A note is tapped once its bottom edge, before this frame's scroll, is below this y (the best zone).</summary>
+    public float TapBelowY { get; init; } = -300;
+
+    /// <summary>
+    /// The touch lands this far above the note's bottom edge: a frame that scrolls the note by up to a tap note's
+    /// 320 units less this still finds the note under the touch.
+    /// </summary>
+    public const float TouchAboveBottomUnits = 4;
 
     /// <summary>Seconds to wait on the start tap, so a watcher sees the info panel.</summary>
     public float StartDelaySeconds { get; init; } = 0.5f;
@@ -56,18 +69,16 @@ public sealed class AutoplayPlayer
         if (!runner.isRunGame && runner.isContinues)
             return;
 
-        // Notes move down by speed x frame time before the runner tests touches; aim at where they will be.
-        var frameSeconds = 1f / Math.Max(1, engine.Time.TargetFrameRate);
-        var scroll = runner.isContinues ? 0 : runner.speed * frameSeconds;
         for (var lane = 0; lane < 4; lane++)
         {
             var note = LaneTargets.LowestUntappedNote(lane);
             if (note is null)
                 continue;
-            var bottomAfterScroll = note.Transform.Position.Y - scroll;
-            if (bottomAfterScroll >= TapBelowY && !runner.isContinues)
+            // After a continue the map stands still until the resume hit: any note showing may take it.
+            var bottom = note.Transform.Position.Y;
+            if (bottom >= TapBelowY && !runner.isContinues)
                 continue;
-            var point = new Vector2(MapLayout.LaneX[lane], bottomAfterScroll + LaneTargets.TouchInsetUnits);
+            var point = new Vector2(MapLayout.LaneX[lane], bottom + TouchAboveBottomUnits);
             next.Touches.Add(new Touch(nextTouchId++, ToScreen(point), TouchPhase.Began));
             next.PointerPosition = ToScreen(point);
             Taps++;

@@ -131,9 +131,10 @@ public sealed class InfoNote : Behaviour
             return;
         if (!isTapTrue)
         {
-            MapManager.instance?.CollWallLose();
+            // Every note that failed blinks; only the one that reported the failure asks for the continue.
+            var reported = MapManager.instance?.CollWallLose() ?? true;
             SFXManager.instance?.SoundFail();
-            StartRoutine(EffNoteLose(), nameof(EffNoteLose));
+            StartRoutine(EffNoteLose(reported), nameof(EffNoteLose));
         }
         else if (isNoteLate)
         {
@@ -158,8 +159,8 @@ public sealed class InfoNote : Behaviour
         GameObject.SetActive(false);
     }
 
-    /// <summary>Eleven blinks, 0.2 s apart, then the continue offer.</summary>
-    public IEnumerator EffNoteLose()
+    /// <summary>Eleven blinks, 0.2 s apart, then (for the note that reported the failure) the continue offer.</summary>
+    public IEnumerator EffNoteLose(bool asksForContinue = true)
     {
         yield return Wait.Seconds(0.2f);
         for (var i = 0; i <= 10; i++)
@@ -170,12 +171,15 @@ public sealed class InfoNote : Behaviour
                 break;
             yield return Wait.Seconds(0.2f);
         }
-        GamePlayManager.instance?.CheckShowContinues();
+        if (asksForContinue)
+            GamePlayManager.instance?.CheckShowContinues();
     }
 
+    /// <summary>Back to untapped for a new pass or a replay; a hold still under way ends with it, unscored.</summary>
     public void ResetNoteEndless()
     {
         isTapTrue = false;
+        isTapLong = false;
         if (isLong)
         {
             CirLong?.SetActive(true);

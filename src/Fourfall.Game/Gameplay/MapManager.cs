@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fourfall.Engine.Input;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Audio;
@@ -37,6 +38,9 @@ public sealed class MapManager : Behaviour
     public float speedPlus;
     public bool isContinues;
     public float countTimeNotesBack;
+
+    /// <summary>Where the song's start lies on the map; holds the song back after a continue that rewound past it.</summary>
+    public readonly SongAnchor songAnchor = new();
 
     public override void Awake()
     {
@@ -86,27 +90,39 @@ public sealed class MapManager : Behaviour
             return;
         }
         if (!isContinues)
+        {
             Move(-speed * frameSeconds);
+            songAnchor.Follow(Transform.Position.Y, speed);
+        }
 
         foreach (var touch in Engine.Input.Touches)
         {
+            // A touch hits while it is down. The frame it ends in, it touches nothing: it was tested where it
+            // was in the frames before, and a lane key ends its touch where the key went down, which a later
+            // note may have reached by the time the key goes up (the release only ends the key's hold).
+            if (touch.Phase == TouchPhase.Ended)
+                continue;
             var hit = Raycast(touch.ScreenPosition);
             var note = hit?.GameObject.GetComponent<InfoNote>();
             if (hit is null || note is null || note.isTapTrue)
                 continue;
+            var countBefore = countIdNote;
             if (countIdNote == 0)
+            {
                 MusicManager.instance?.PlayMusic();
+                songAnchor.Started(Transform.Position.Y);
+            }
             if (isContinues)
             {
                 isContinues = false;
                 countIdNote++;
-                MusicManager.instance?.PlayMusic();
+                songAnchor.Resume(Transform.Position.Y);
             }
             countIdNote++;
             var noteY = hit.Transform.Position.Y;
             ScoreManager.instance?.ShakeNow(1, HitStatus.Grade(noteY));
             TimeLine.instance?.UpdatePoint();
-            UpdateVisibilityWindow();
+            UpdateVisibilityWindow(countBefore);
             if (note.isLong)
             {
                 // The hold starts where the pointer is, measured up from the note's bottom edge.
@@ -117,21 +133,29 @@ public sealed class MapManager : Behaviour
         }
     }
 
-    private void UpdateVisibilityWindow()
+    private void UpdateVisibilityWindow(int countBefore)
     {
-        var (show, hide) = VisibilityWindow.Step(countIdNote, Transform.ChildCount);
-        if (show is { } s)
-            Transform.GetChild(s).GameObject.SetActive(true);
-        if (hide is { } h)
-            Transform.GetChild(h).GameObject.SetActive(false);
+        var (show, hide) = VisibilityWindow.Advance(countBefore, countIdNote, Transform.ChildCount);
+        foreach (var i in show)
+            Transform.GetChild(i).GameObject.SetActive(true);
+        foreach (var i in hide)
+            Transform.GetChild(i).GameObject.SetActive(false);
     }
 
-    public void CollWallLose()
+    /// <summary>
+    /// A note reached the bottom wall untapped: the music pauses and the map rolls back. Notes that meet the wall
+    /// in the same step as the first one are the same failure: for them nothing starts again, and the answer
+    /// is false, so that one failure brings one continue offer or one run end.
+    /// </summary>
+    public bool CollWallLose()
     {
+        if (isCollDownLose)
+            return false;
         countTimeNotesBack = 0;
         yDownLose = Transform.Position.Y;
         MusicManager.instance?.PauseMusic();
         isCollDownLose = true;
+        return true;
     }
 
     public void ContinuesNow() => isRunGame = true;
@@ -151,12 +175,13 @@ public sealed class MapManager : Behaviour
     public void SetLoopMap()
     {
         MusicManager.instance?.EnlessMusic();
+        songAnchor.Clear();
         countIdNote = 0;
         speed += speedPlus;
         for (var i = 1; i < lstNotes.Count; i++)
         {
             lstNotes[i].GetComponent<InfoNote>()?.ResetNoteEndless();
-            lstNotes[i].SetActive(i <= 6);
+            lstNotes[i].SetActive(VisibilityWindow.ShowsAtPassStart(i));
         }
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, yOldPosMap + EndlessLiftUnits, p.Z);
@@ -172,6 +197,7 @@ public sealed class MapManager : Behaviour
         Transform.Position = new Vector3(0, yOldPosMap, 0);
         isRunGame = false;
         isContinues = false;
+        songAnchor.Clear();
         speedPlus = speed * EndlessSpeedStep;
         for (var i = 0; i <= countIdNote && i < lstNotes.Count; i++)
         {

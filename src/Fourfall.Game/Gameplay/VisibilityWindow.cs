@@ -3,7 +3,8 @@ namespace Fourfall.Game.Gameplay;
 /// <summary>
 /// Only the notes near the latest hit are kept showing: each hit shows the note five ahead of it and hides
 /// the one five behind it. Near the end of the list the window stops moving: with 31 children the hit that
-/// makes the count 25 shows the last note, and later hits change nothing.
+/// makes the count 25 shows the last note, and later hits change nothing. An endless pass starts with the
+/// first six notes showing.
 /// </summary>
 public static class VisibilityWindow
 {
@@ -16,4 +17,27 @@ public static class VisibilityWindow
             return (null, null);
         return (hitCount + Reach, hitCount >= Reach ? hitCount - Reach : null);
     }
+
+    /// <summary>
+    /// The children to show and to hide when the hit count goes from <paramref name="fromCount"/> to
+    /// <paramref name="toCount"/>. The resume hit after a continue counts two; the window then moves twice, or
+    /// the note it jumped over would never show (and if that is the end of the map, the pass would never end).
+    /// </summary>
+    public static (List<int> Show, List<int> Hide) Advance(int fromCount, int toCount, int childCount)
+    {
+        var show = new List<int>();
+        var hide = new List<int>();
+        for (var count = fromCount + 1; count <= toCount; count++)
+        {
+            var (s, h) = Step(count, childCount);
+            if (s is { } i)
+                show.Add(i);
+            if (h is { } j)
+                hide.Add(j);
+        }
+        return (show, hide);
+    }
+
+    /// <summary>Whether note <paramref name="index"/> (1 and up) shows when an endless pass starts.</summary>
+    public static bool ShowsAtPassStart(int index) => index <= Reach + 1;
 }

@@ -28,6 +28,7 @@ public static class RecorderScene
     {
         public int levelId = 1;
         public string? outputPath;
+        public IReadOnlyList<string> copyPaths = Array.Empty<string>();
     }
 
     /// <summary>
@@ -39,6 +40,14 @@ public static class RecorderScene
         var settings = engine.ClassState<Settings>();
         settings.levelId = levelId;
         settings.outputPath = outputPath;
+        settings.copyPaths = Array.Empty<string>();
+    }
+
+    /// <summary>Which level the scene records, and every place the finished map is written to, the first kept as the map.</summary>
+    public static void Configure(Engine engine, int levelId, IReadOnlyList<string> outputPaths)
+    {
+        Configure(engine, levelId, outputPaths.FirstOrDefault());
+        engine.ClassState<Settings>().copyPaths = outputPaths.Skip(1).ToList();
     }
 
     public static void Build(Engine engine)
@@ -77,6 +86,7 @@ public static class RecorderScene
         panel.recorder = recorder;
         panel.txtState = state;
         panel.outputPath = settings.outputPath;
+        panel.copyPaths = settings.copyPaths;
     }
 
     /// <summary>Four lanes with faint dividers, the line where notes appear, and each lane's key at the bottom.</summary>

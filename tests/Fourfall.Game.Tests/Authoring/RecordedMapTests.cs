@@ -47,22 +47,73 @@ public class RecordedMapTests
     }
 
     [Fact]
-    public void A_recording_the_game_would_refuse_leaves_the_playable_map_alone_and_shows_why()
+    public void A_recording_with_notes_overlapping_in_a_lane_is_saved_and_warned_about()
     {
-        // Two presses of A 0.2 s apart: the second tap note starts 160 units up the first one's 320.
-        using var content = Level();
-        var path = RecordedMapStore.DefaultPath(content.Root, 1);
-        var playable = MapJson.Write(MapBuilder.Build(1, 800, Chart));
-        File.WriteAllText(path, playable);
+        // Two presses of A 0.3 s apart at 600: the second tap note starts 180 units up the first one's 320.
+        using var content = new FixtureContent().WithLevel(1, 600, Array.Empty<ChartNote>(), withMap: false);
         var rig = new RecorderRig(content, 1);
 
-        rig.Play("+A@0 -A@0.1 +A@0.2 -A@0.3 -E@1");
+        rig.Play("+A@0 -A@0.1 +A@0.3 -A@0.4 -E@1");
+
+        var path = rig.MapFile(1);
+        Assert.True(rig.Panel.LastStored!.Saved, rig.Panel.LastStored.Problem);
+        Assert.False(File.Exists(path + ".rejected"));
+        Assert.Contains("saved to " + path, rig.PanelText, StringComparison.Ordinal);
+        Assert.Contains("overlaps note \"1\" in its lane", rig.PanelText, StringComparison.Ordinal);
+        Assert.Contains(rig.Engine.Log.Lines, l => l.Contains("warning", StringComparison.Ordinal) && l.Contains("overlaps", StringComparison.Ordinal));
+
+        var harness = new PlayHarness(content.CreateEngine(), 1);
+        harness.WaitUntilReady();
+        Assert.Equal(3, harness.Runner.lstNotes.Count);
+    }
+
+    [Fact]
+    public void A_recording_the_game_would_refuse_leaves_the_playable_map_alone_and_shows_why()
+    {
+        // A key pressed after E makes a note that stands still; a second E then marks it as the end of the map
+        // beside the first end: a map with two ends cannot be played.
+        using var content = Level();
+        var path = RecordedMapStore.DefaultPath(content.Root, 1);
+        var rig = new RecorderRig(content, 1);
+        rig.Play("+A@0 -A@0.1 +S@0.5 -S@0.6 -E@1");
+        var playable = File.ReadAllText(path);
+
+        rig.Play("+D@0.2 -D@0.3 -E@0.5");
 
         Assert.Equal(playable, File.ReadAllText(path));
         Assert.False(rig.Panel.LastStored!.Saved);
-        Assert.Contains("overlaps note \"1\" in its lane", rig.PanelText, StringComparison.Ordinal);
+        Assert.Contains("Finished, not playable: 1.json: note 2 (\"2\") is marked as the end of the map", rig.PanelText, StringComparison.Ordinal);
         Assert.Contains(path + ".rejected", rig.PanelText, StringComparison.Ordinal);
         Assert.True(File.Exists(path + ".rejected"));
+    }
+
+    [Fact]
+    public void A_recording_goes_to_the_checkout_and_beside_the_built_game_which_plays_it_at_once()
+    {
+        // The checkout's content is where maps are kept and what every build copies beside the game; the game
+        // reads the copy beside it. An old map of level 1 stands in both.
+        using var checkout = Level();
+        using var built = Level();
+        var old = MapJson.Write(MapBuilder.Build(1, 800, FixtureContent.Staircase(9)));
+        File.WriteAllText(RecordedMapStore.DefaultPath(checkout.Root, 1), old);
+        File.WriteAllText(RecordedMapStore.DefaultPath(built.Root, 1), old);
+        var paths = RecordedMapStore.DefaultPaths(built.Root, checkout.Root, 1);
+        Assert.Equal(new[] { RecordedMapStore.DefaultPath(checkout.Root, 1), RecordedMapStore.DefaultPath(built.Root, 1) }, paths);
+        var rig = new RecorderRig(built, 1, outputPaths: paths);
+
+        rig.Play(RecorderRig.ScriptFor(Chart));
+
+        Assert.True(rig.Panel.LastStored!.Saved, rig.Panel.LastStored.Problem);
+        var recorded = File.ReadAllText(RecordedMapStore.DefaultPath(checkout.Root, 1));
+        Assert.Equal(recorded, File.ReadAllText(RecordedMapStore.DefaultPath(built.Root, 1)));
+        Assert.Contains(RecordedMapStore.DefaultPath(built.Root, 1), rig.PanelText, StringComparison.Ordinal);
+        var harness = new PlayHarness(built.CreateEngine(), 1);
+        harness.WaitUntilReady();
+        Assert.Equal(Chart.Length + 1, harness.Runner.lstNotes.Count);
+
+        // Without a checkout (a game run from its own folder) the map goes beside the game only.
+        Assert.Equal(new[] { RecordedMapStore.DefaultPath(built.Root, 1) }, RecordedMapStore.DefaultPaths(built.Root, null, 1));
+        Assert.Single(RecordedMapStore.DefaultPaths(built.Root, built.Root + "/", 1));
     }
 
     [Fact]

@@ -16,13 +16,17 @@ using Engine = Fourfall.Engine.Engine;
 /// </summary>
 public sealed class RecorderRig
 {
-    public RecorderRig(FixtureContent content, int levelId, string? outputPath = null, float frameSeconds = 1f / 60)
+    public RecorderRig(FixtureContent content, int levelId, string? outputPath = null, float frameSeconds = 1f / 60,
+        IReadOnlyList<string>? outputPaths = null)
     {
         Content = content;
         FrameSeconds = frameSeconds;
         Engine = content.CreateEngine();
         SceneCatalog.RegisterAll(Engine);
-        RecorderScene.Configure(Engine, levelId, outputPath);
+        if (outputPaths is not null)
+            RecorderScene.Configure(Engine, levelId, outputPaths);
+        else
+            RecorderScene.Configure(Engine, levelId, outputPath);
         Engine.Scenes.LoadImmediately(RecorderScene.Name);
         Tick();
     }

@@ -44,8 +44,9 @@ public class ShippedContentTests
         Assert.NotNull(length);
         Assert.InRange(length!.Value, 60, 120);
 
-        var map = MapJson.Read(File.ReadAllText(Path.Combine(TestWorld.ContentRoot, "Maps", id + ".json")), $"Maps/{id}.json", out var errors);
+        var map = MapJson.Read(File.ReadAllText(Path.Combine(TestWorld.ContentRoot, "Maps", id + ".json")), $"Maps/{id}.json", out var errors, out var warnings);
         Assert.True(map is not null, string.Join("\n", errors));
+        Assert.Empty(warnings);
         Assert.Equal(id.ToString(System.Globalization.CultureInfo.InvariantCulture), map!.Root.Name);
     }
 

@@ -59,3 +59,45 @@ public class AutoplayRunTests
     // Every hit is worth 1; the long end note (640 long) completes with a bar of 640 - 90 = 550: 550 / 320 + 1 = 2.
     private static int ScoreManagerScore() => ScoreManager.iScore;
 }
+
+public class AutoplayFrameRateTests
+{
+    // Level 1 is the slowest song; level 20 the largest map and the fastest (1200, 1560 in its third pass, so a
+    // 5 fps frame scrolls it 312 units: nearly a whole tap note). The last rows are a loaded machine: every frame
+    // takes its own time, anywhere between the two rates.
+    [Theory]
+    [InlineData(1, 60, 60)]
+    [InlineData(1, 10, 10)]
+    [InlineData(1, 5, 5)]
+    [InlineData(20, 60, 60)]
+    [InlineData(20, 20, 20)]
+    [InlineData(20, 10, 10)]
+    [InlineData(20, 5, 5)]
+    [InlineData(1, 5, 60)]
+    [InlineData(20, 5, 60)]
+    public void Autoplay_clears_a_six_star_run_with_every_hit_its_best_at_any_frame_rate_down_to_5_fps(int level, int slowestFps, int fastestFps)
+    {
+        var engine = TestWorld.Create();
+        var harness = new PlayHarness(engine, level);
+        var autoplay = new AutoplayPlayer();
+        var frameTimes = new Random(level * 100 + slowestFps);
+        var notStatusOne = 0;
+        for (var seconds = 0.0; seconds < 3 * 150 && !engine.Log.Contains("REWARD");)
+        {
+            var frameSeconds = 1f / (slowestFps + (float)frameTimes.NextDouble() * (fastestFps - slowestFps));
+            autoplay.FillInput(engine);
+            var combo = ScoreManager.instance?.iCombo ?? 0;
+            var hits = TimeLine.instance?.countNote ?? 0;
+            engine.Tick(frameSeconds);
+            seconds += frameSeconds;
+            if (TimeLine.instance!.countNote > hits && ScoreManager.instance!.iCombo <= combo)
+                notStatusOne++;
+            Assert.False(harness.Runner.isCollDownLose,
+                $"level {level}: a note reached the wall at hit {TimeLine.instance.countNote}, stars {TimeLine.iStar}");
+        }
+
+        Assert.Equal(6, TimeLine.iStar);
+        Assert.Equal(3 * (harness.Runner.lstNotes.Count - 1), TimeLine.instance!.countNote);
+        Assert.Equal(0, notStatusOne);
+    }
+}

@@ -76,7 +76,6 @@ public class MapFormatTests
     {
         { "note 2 (\"1\") is below the note before it", r => Swap(r, 1, 2) },
         { "end-of-map notes", r => r with { Children = r.Children.Select(n => n.Note is null ? n : n with { Note = n.Note with { IsNoteLate = false } }).ToList() } },
-        { "overlaps note \"1\" in its lane", r => Replace(r, 2, n => MapBuilder.TapNote("2", 0, 1300, false)) },
         { "click binding must call \"ButtonStartGame\"", r => Replace(r, 0, n => n with { Click = new MapClick { Method = "Go" } }) },
         { "the start note stands at scene y", r => r with { Position = new[] { 0f, -400f, 0f } } },
         { "not at a lane centre", r => Replace(r, 1, n => n with { Position = new[] { 10f, 1200f, 0f } }) },
@@ -95,6 +94,20 @@ public class MapFormatTests
 
         Assert.Null(read);
         Assert.Contains(errors, e => e.StartsWith("Maps/7.json: ", StringComparison.Ordinal) && e.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Notes_overlapping_in_a_lane_load_with_a_warning_and_a_tool_check_still_finds_them()
+    {
+        var good = MapBuilder.Build(7, 800, SmallChart);
+        var crowded = good with { Root = Replace(good.Root, 2, n => MapBuilder.TapNote("2", 0, 1300, false)) };
+
+        var read = MapJson.Read(MapJson.Write(crowded), "Maps/7.json", out var errors, out var warnings);
+
+        Assert.NotNull(read);
+        Assert.Empty(errors);
+        Assert.Equal(new[] { "Maps/7.json: note 2 (\"2\") overlaps note \"1\" in its lane" }, warnings);
+        Assert.Contains(MapValidator.Validate(crowded), p => p.Contains("overlaps", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -147,6 +147,34 @@ public class RunnerTests
         Assert.Equal(!releaseEarly, !note.CirLong!.ActiveSelf);
     }
 
+    //  lane A:  [========== 2 s long ==========]
+    //           x (held ...)
+    //  lane D:        [ ]  untapped: the run fails and ends with the hold under way
+    //  replay:  the start tap releases the pointer; the hold of the last run must not score
+    [Fact]
+    public void A_hold_under_way_when_the_run_ends_is_gone_in_the_replay()
+    {
+        using var content = new FixtureContent().WithLevel(1, 800, new[] { new ChartNote(0, 0, 2.0), new ChartNote(2, 0.5), new ChartNote(1, 3) });
+        var h = Ready(content);
+        h.TapStartNote();
+        ScrollUntilBottomBelow(h, 1, -420);
+        HitNote(h, 1);
+        var held = h.Runner.lstNotes[1].GetComponent<InfoNote>()!;
+        Assert.True(held.isTapLong);
+        for (var i = 0; i < 60 * 5 && h.Play.countEndGame == 0; i++)
+            h.Tick();
+        Assert.Equal(1, h.Play.countEndGame);
+
+        h.Play.ButtonReplay_Click();
+        h.Tick();
+        h.TapStartNote();
+        h.Tick(5);
+
+        Assert.False(held.isTapLong);
+        Assert.Equal(0, h.Score);
+        Assert.False(held.TapLong!.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, 31, 6, null)]
     [InlineData(4, 31, 9, null)]
@@ -157,6 +185,18 @@ public class RunnerTests
     [InlineData(1, 6, null, null)]
     public void The_window_shows_five_ahead_and_hides_five_behind_until_the_end_of_the_list(int hits, int children, int? show, int? hide) =>
         Assert.Equal((show, hide), VisibilityWindow.Step(hits, children));
+
+    // The resume hit after a continue counts two: the window moves twice and skips no note.
+    [Theory]
+    [InlineData(4, 6, 31, new[] { 10, 11 }, new[] { 0, 1 })]
+    [InlineData(24, 26, 31, new[] { 30 }, new[] { 20 })]
+    [InlineData(3, 5, 8, new int[0], new int[0])]
+    public void A_hit_that_counts_two_moves_the_window_twice(int from, int to, int children, int[] show, int[] hide)
+    {
+        var moved = VisibilityWindow.Advance(from, to, children);
+        Assert.Equal(show, moved.Show);
+        Assert.Equal(hide, moved.Hide);
+    }
 
     [Fact]
     public void The_last_of_thirty_notes_is_shown_by_the_twenty_fifth_hit()

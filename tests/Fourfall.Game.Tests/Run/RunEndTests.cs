@@ -1,6 +1,7 @@
 using Fourfall.Game.Ads;
 using Fourfall.Game.Data;
 using Fourfall.Game.Gameplay;
+using Fourfall.Game.Gameplay.Maps;
 using Fourfall.Game.Run;
 
 namespace Fourfall.Game.Tests.Run;
@@ -21,6 +22,27 @@ public class RunEndTests
         Assert.Equal(offered, run.OfferShown);
         Assert.Equal(!offered, run.EndScreenShown);
         Assert.Equal(offered ? 0 : 1, run.Play.countEndGame);
+    }
+
+    //  lanes:  A . C .   chords of two, half a second apart
+    //          . B . D
+    //  the player stops at a score of 14 or 16 and lets the next chord fall: both notes meet the wall in one step.
+    [Theory]
+    [InlineData(14, false)]
+    [InlineData(16, true)]
+    public void Two_notes_missed_in_one_frame_are_one_failure(int score, bool offered)
+    {
+        var chords = Enumerable.Range(0, 20).SelectMany(i => new[] { new ChartNote(i % 2, i * 0.5), new ChartNote(i % 2 + 2, i * 0.5) }).ToArray();
+        using var run = new RunFlow(NoAds, chart: chords);
+
+        run.ScoreThenMiss(score);
+        run.Harness.Tick(60);
+
+        Assert.Equal(offered, run.OfferShown);
+        Assert.Equal(!offered, run.EndScreenShown);
+        Assert.Equal(offered ? 0 : 1, run.Play.countEndGame);
+        var audio = (Fourfall.Engine.Audio.SimulatedAudioBackend)run.Harness.Engine.Audio;
+        Assert.Equal(offered ? 0 : 1, audio.Channels.Sum(c => c.OneShots.Count(o => o.Name.EndsWith("end_game", StringComparison.Ordinal))));
     }
 
     [Fact]

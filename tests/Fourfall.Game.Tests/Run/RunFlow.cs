@@ -19,9 +19,10 @@ public sealed class RunFlow : IDisposable
     private AutoplayPlayer autoplay = new();
 
     /// <param name="notes">Tap notes in the map, half a second apart in the four lanes in turn.</param>
-    public RunFlow(AdSettings? ads = null, int notes = 40, IPreferenceStore? store = null)
+    /// <param name="chart">The map's chart instead, when given.</param>
+    public RunFlow(AdSettings? ads = null, int notes = 40, IPreferenceStore? store = null, IReadOnlyList<Fourfall.Game.Gameplay.Maps.ChartNote>? chart = null)
     {
-        content = new FixtureContent().WithLevel(1, 800, FixtureContent.Staircase(notes));
+        content = new FixtureContent().WithLevel(1, 800, chart ?? FixtureContent.Staircase(notes));
         var engine = content.CreateEngine(store);
         ADSMANAGER.Configure(Network, ads ?? new AdSettings());
         Harness = new PlayHarness(engine, 1);
@@ -50,6 +51,34 @@ public sealed class RunFlow : IDisposable
         }
         Assert.Equal(score, Harness.Score);
         WaitForRunEndOrOffer();
+    }
+
+    /// <summary>The endless pass under way: 1 at the song's speed, 2 at 1.15 times it, 3 at 1.30 times.</summary>
+    public int Pass => (int)MathF.Round((Harness.Runner.speed / Harness.Runner.oldSpeed - 1) / 0.15f) + 1;
+
+    /// <summary>Autoplays from the start tap until the note at <paramref name="index"/> of pass <paramref name="pass"/> is
+    /// the next to come, then lets it fall and waits for the continue offer or the end of the run.</summary>
+    public void MissNote(int pass, int index)
+    {
+        autoplay = new AutoplayPlayer();
+        for (var i = 0; i < 60 * 120 && !(Harness.Runner.isRunGame && Pass == pass && Harness.Runner.countIdNote == index - 1); i++)
+        {
+            autoplay.FillInput(Harness.Engine);
+            Harness.Tick();
+        }
+        Assert.True(Pass == pass && Harness.Runner.countIdNote == index - 1, $"pass {Pass}, {Harness.Runner.countIdNote} hits");
+        WaitForRunEndOrOffer();
+    }
+
+    /// <summary>Autoplays until the end screen shows (true), or <paramref name="seconds"/> of play pass without it.</summary>
+    public bool AutoplayUntilTheEndScreen(float seconds = 120, float frameSeconds = PlayHarness.Frame)
+    {
+        for (var t = 0f; t < seconds && !EndScreenShown; t += frameSeconds)
+        {
+            autoplay.FillInput(Harness.Engine);
+            Harness.Engine.Tick(frameSeconds);
+        }
+        return EndScreenShown;
     }
 
     /// <summary>Frames until the offer has slid in, the end screen shows or an interstitial is up.</summary>

@@ -56,8 +56,16 @@ public static class MapJson
     }
 
     /// <summary>Parses and validates; on any fault returns null with every problem found, naming the file.</summary>
-    public static MapDocument? Read(string text, string fileName, out IReadOnlyList<string> errors)
+    public static MapDocument? Read(string text, string fileName, out IReadOnlyList<string> errors) =>
+        Read(text, fileName, out errors, out _);
+
+    /// <summary>
+    /// Parses and validates; on any fault returns null with every problem found, naming the file. A map that
+    /// loads may still carry <paramref name="warnings"/> (notes overlapping in a lane).
+    /// </summary>
+    public static MapDocument? Read(string text, string fileName, out IReadOnlyList<string> errors, out IReadOnlyList<string> warnings)
     {
+        warnings = Array.Empty<string>();
         MapDocument? document;
         try
         {
@@ -73,8 +81,9 @@ public static class MapJson
             errors = new[] { $"{fileName}: empty map file" };
             return null;
         }
-        var problems = MapValidator.Validate(document);
-        errors = problems.Select(p => $"{fileName}: {p}").ToList();
-        return problems.Count == 0 ? document : null;
+        var check = MapValidator.Check(document);
+        errors = check.Problems.Select(p => $"{fileName}: {p}").ToList();
+        warnings = check.Warnings.Select(w => $"{fileName}: {w}").ToList();
+        return check.Problems.Count == 0 ? document : null;
     }
 }

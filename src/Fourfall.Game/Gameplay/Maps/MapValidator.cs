@@ -2,18 +2,32 @@ using System.Globalization;
 
 namespace Fourfall.Game.Gameplay.Maps;
 
+/// <summary>What a check of a map found: problems the game cannot play, and warnings about a map it can.</summary>
+public sealed record MapCheck(IReadOnlyList<string> Problems, IReadOnlyList<string> Warnings);
+
 /// <summary>
 /// Checks that a map can be played: the tree order, the start note and its binding, ascending notes in the
-/// lanes, exactly one end-of-map note (the last), no overlap within a lane, and each long note's children as
-/// the runner and the notes expect them. Each problem names the note.
+/// lanes, exactly one end-of-map note (the last), and each long note's children as the runner and the notes
+/// expect them. Each problem names the note. Two notes of one lane that overlap are a warning: the map plays
+/// (each note is hit where it shows), it only looks crowded, as a recording of two quick presses does.
 /// </summary>
 public static class MapValidator
 {
     private const float Tolerance = 0.01f;
 
+    /// <summary>Everything found, warnings included: a chart made by a tool must have none of either.</summary>
     public static List<string> Validate(MapDocument map)
     {
+        var check = Check(map);
+        return check.Problems.Concat(check.Warnings).ToList();
+    }
+
+    /// <summary>The problems that keep the game from loading the map, and the warnings about a map it loads.</summary>
+    public static MapCheck Check(MapDocument map)
+    {
+        var warnings = new List<string>();
         var problems = new List<string>();
+        var check = new MapCheck(problems, warnings);
         if (map.Format != MapDocument.FormatName)
             problems.Add($"format is \"{map.Format}\", expected \"{MapDocument.FormatName}\"");
         if (map.Version != MapDocument.CurrentVersion)
@@ -23,7 +37,7 @@ public static class MapValidator
         if (shape.Count > 0)
         {
             problems.AddRange(shape);
-            return problems;
+            return check;
         }
         var root = map.Root;
         if (!root.Runner)
@@ -31,7 +45,7 @@ public static class MapValidator
         if (root.Children.Count < 2)
         {
             problems.Add("the map needs the start note and at least one note");
-            return problems;
+            return check;
         }
 
         CheckStartNote(root, problems);
@@ -69,7 +83,7 @@ public static class MapValidator
             else if (!node.Note.IsLong && height > MapLayout.MinLongNoteLength)
                 problems.Add($"{where} is a tap note {height.ToString(CultureInfo.InvariantCulture)} high; taller than {MapLayout.MinLongNoteLength} it must be a long note");
             if (lastTopInLane.TryGetValue(x, out var before) && y < before.Top - Tolerance)
-                problems.Add($"{where} overlaps note \"{before.Name}\" in its lane");
+                warnings.Add($"{where} overlaps note \"{before.Name}\" in its lane");
             lastTopInLane[x] = (y + height, node.Name);
             if (node.Note.IsLong)
                 CheckLongNote(node, where, problems);
@@ -78,7 +92,7 @@ public static class MapValidator
         }
         if (lateCount != 1)
             problems.Add($"the map has {lateCount} end-of-map notes; it needs exactly one, the last");
-        return problems;
+        return check;
     }
 
     private static void CheckStartNote(MapNode root, List<string> problems)

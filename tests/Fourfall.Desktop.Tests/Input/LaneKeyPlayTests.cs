@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fourfall.Desktop.Input;
+using Fourfall.Desktop.Tests.Support;
+using Fourfall.Engine;
+using Fourfall.Engine.Audio;
+using Fourfall.Engine.Storage;
+using Fourfall.Game.Gameplay;
+using Fourfall.Game.Scenes;
+
+namespace Fourfall.Desktop.Tests.Input;
+
+/// <summary>Level 1 played with the lane keys through the same composer as the window, headless, at 60 fps.</summary>
+public sealed class LaneKeyPlayTests : IDisposable
+{
+    private const float Frame = 1f / 60;
+    private readonly Engine.Engine engine;
+    private readonly InputComposer composer = new();
+
+    public LaneKeyPlayTests()
+    {
+        engine = new Engine.Engine(new EngineOptions
+        {
+            ContentRoot = Paths.ContentRoot,
+            Preferences = new MemoryPreferenceStore(),
+            Audio = new SimulatedAudioBackend(),
+        });
+        SceneCatalog.RegisterAll(engine);
+        engine.Scenes.LoadImmediately(GameplayScene.Name);
+        engine.Tick(Frame);
+        Assert.True(PlayLauncher.TryStart(1, out var problem), problem);
+        for (var i = 0; i < 600 && GamePlayManager.instance!.BGLOADPLAYGAME!.ActiveSelf; i++)
+            engine.Tick(Frame);
+    }
+
+    private MapManager Runner => MapManager.instance!;
+
+    private InfoNote Note(int index) => Runner.lstNotes[index].GetComponent<InfoNote>()!;
+
+    private void Tick(params KeyEvent[] keys)
+    {
+        var raw = new RawInput();
+        raw.Keys.AddRange(keys);
+        composer.Compose(raw, lane => engine.Input.LaneTouchPoint?.Invoke(lane) is { } scene ? scene + new Vector2(360, 640) : null, engine.Input.Next);
+        engine.Tick(Frame);
+    }
+
+    private void Press(string key) => Tick(new KeyEvent(key, Down: true));
+
+    /// <summary>The key goes down and up within one frame, as a script's "key" step does.</summary>
+    private void Tap(string key) => Tick(new KeyEvent(key, Down: true), new KeyEvent(key, Down: false));
+
+    private void Release(string key) => Tick(new KeyEvent(key, Down: false));
+
+    private void WaitUntilLow(int index)
+    {
+        for (var i = 0; i < 600 && Runner.lstNotes[index].Transform.Position.Y >= -300; i++)
+            Tick();
+    }
+
+    //  lanes  D F J K          K taps the start note; D, F hit notes 1 and 2; K hits note 4 early.
+    //  note 5     . . [ ] .    J goes down on note 3 and is held for 1 s: note 5 (600 above note 3 in J's lane)
+    //  note 3     . . [x] .    has come down to where J pressed when J goes up. The release ends the hold
+    //                          and touches nothing: note 5 is still to be hit.
+    [Fact]
+    public void A_lane_key_going_up_touches_no_note_that_has_come_down_to_where_it_pressed()
+    {
+        Tap("K");
+        Assert.True(Runner.isRunGame);
+        WaitUntilLow(1);
+        Tap("D");
+        WaitUntilLow(2);
+        Tap("F");
+        Tap("K");
+        Assert.True(Note(4).isTapTrue);
+        WaitUntilLow(3);
+        Press("J");
+        Assert.True(Note(3).isTapTrue);
+        for (var i = 0; i < 60; i++)
+            Tick();
+        var score = ScoreManager.iScore;
+
+        Release("J");
+        Tick();
+
+        Assert.False(Note(5).isTapTrue, "the key's release hit note 5");
+        Assert.Equal(score, ScoreManager.iScore);
+        Assert.Equal(4, Runner.countIdNote);
+    }
+
+    public void Dispose() => engine.Dispose();
+}
