@@ -87,12 +87,12 @@ public sealed class AdOverlay : IDisposable
         Text(viewport, ad.Kind == SimulatedAdKind.Rewarded ? "Rewarded video" : "Advertisement", 26, "bold",
             new Vector2(40 + pillWidth + 16, 1216), SceneKit.Muted, centred: false);
 
-        var card = Rect(viewport, new Vector2(70, 1080), new Vector2(580, 620));
+        var card = Rect(viewport, AdCard.TopLeftScreen, AdCard.SizeUnits);
         Raylib.DrawRectangleRounded(card, 0.08f, 12, Rgb(EngineColor.FromHex("#241E55")));
         Raylib.DrawRectangleRoundedLinesEx(card, 0.08f, 12, MathF.Max(1, 3 * ppu), Rgb(SceneKit.Muted.WithAlpha(0.5f)));
         FallingTiles(viewport, ad.ShownSeconds);
-        Text(viewport, "FOURFALL", 84, "black", new Vector2(360, 570), SceneKit.Gold);
-        Text(viewport, "Four lanes. Twenty songs.\nTap every tile in time.", 32, "bold", new Vector2(360, 480), SceneKit.Ink);
+        Text(viewport, AdCard.Title, SceneKit.Gold);
+        Text(viewport, AdCard.Tagline, SceneKit.Ink);
 
         Countdown(viewport, ad);
         if (ad.CanClose)
@@ -102,7 +102,7 @@ public sealed class AdOverlay : IDisposable
     /// <summary>Four lanes of tiles sliding down the card, one tile a lane, a beat apart.</summary>
     private static void FallingTiles(Letterbox viewport, double shownSeconds)
     {
-        const float top = 1040, bottom = 640, tileHeight = 110;
+        const float top = AdCard.TilesTopScreen, bottom = AdCard.TilesBottomScreen, tileHeight = 110;
         for (var lane = 0; lane < 4; lane++)
         {
             var x = 130 + lane * 120;
@@ -126,14 +126,12 @@ public sealed class AdOverlay : IDisposable
         {
             Text(viewport, ad.SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture), 64, "black",
                 new Vector2(360, 260), SceneKit.Ink);
-            Text(viewport, rewarded ? "Watch to the end for your reward\nClosing now forfeits it" : "You can close this in a moment",
-                26, "bold", new Vector2(360, 140), SceneKit.Muted);
+            Text(viewport, AdCard.Caption(ad), 26, "bold", new Vector2(360, 140), SceneKit.Muted);
         }
         else
         {
             Tick(viewport, rewarded, Rgb(SceneKit.Gold));
-            Text(viewport, rewarded ? "Reward earned! Close to collect it" : "Close the ad to go on", 26, "bold",
-                new Vector2(360, 140), SceneKit.Ink);
+            Text(viewport, AdCard.Caption(ad), 26, "bold", new Vector2(360, 140), SceneKit.Ink);
         }
     }
 
@@ -171,14 +169,17 @@ public sealed class AdOverlay : IDisposable
         Text(viewport, caption, 24, "black", topLeftScreen + new Vector2(sizeUnits.X / 2, -sizeUnits.Y / 2), ink);
     }
 
+    private void Text(Letterbox viewport, AdText text, EngineColor color) =>
+        Text(viewport, text.Text, text.SizeUnits, text.Font, text.CentreScreen, color);
+
     /// <summary>Draws text centred (or left-aligned) on a screen point, line by line.</summary>
     private void Text(Letterbox viewport, string text, float sizeUnits, string fontName, Vector2 anchorScreen, EngineColor color,
         bool centred = true)
     {
         var pixels = sizeUnits * viewport.PixelsPerUnit;
         var font = fonts.Get(fontName, pixels);
-        TextLayout.Lines(text, 0, s => Raylib.MeasureTextEx(font, s, pixels, 0).X, lines);
-        var lineHeight = pixels * 1.15f;
+        Fourfall.Engine.Rendering.TextLayout.Lines(text, 0, s => Raylib.MeasureTextEx(font, s, pixels, 0).X, lines);
+        var lineHeight = pixels * AdText.LineSpacing;
         var anchor = viewport.ScreenToWindow(anchorScreen);
         var y = anchor.Y - lineHeight * lines.Count / 2 + (lineHeight - pixels) / 2;
         foreach (var line in lines)

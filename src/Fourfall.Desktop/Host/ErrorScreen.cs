@@ -20,7 +20,7 @@ public sealed class ErrorScreen
         var pixels = 28 * letterbox.PixelsPerUnit;
         var font = fonts.Get("bold", pixels);
         var width = letterbox.WindowWidth * 0.9f;
-        TextLayout.Lines("The game stopped on an error.\n\n" + Message + "\n\nThe log has the details. Close the window to quit.",
+        Fourfall.Engine.Rendering.TextLayout.Lines("The game stopped on an error.\n\n" + Message + "\n\nThe log has the details. Close the window to quit.",
             width, s => Raylib.MeasureTextEx(font, s, pixels, 0).X, lines);
         var y = letterbox.WindowHeight * 0.1f;
         foreach (var line in lines)

@@ -43,7 +43,7 @@ public sealed class FontCache : IDisposable
         var key = (name, pixels);
         if (fonts.TryGetValue(key, out var font))
             return font;
-        var file = Path.Join(contentRoot, "Fonts", name == "bold" ? "Lato-Bold.ttf" : "Lato-Black.ttf");
+        var file = Path.Join(contentRoot, Fourfall.Engine.Rendering.TextLabel.FontAsset(name));
         var data = Checked(file);
         if (data is not null)
         {

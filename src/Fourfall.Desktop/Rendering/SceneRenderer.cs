@@ -121,7 +121,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>
     /// A label's lines are centred vertically on its object. Without a wrap width the object is the anchor
     /// (left edge, centre or right edge of each line); with one, the lines sit in a box that wide, centred on
-    /// the object, aligned inside it.
+    /// the object, aligned inside it. Text too big for its box is drawn smaller (<see cref="TextLayout.Fit"/>).
     /// </summary>
     private void DrawLabel(TextLabel label, Matrix3x2 localToWindow)
     {
@@ -132,8 +132,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         var pixelsPerUnit = new Vector2(localToWindow.M21, localToWindow.M22).Length();
         var font = fonts.Get(label.Font, label.Size * pixelsPerUnit);
-        var size = label.Size;
-        TextLayout.Lines(label.Text, label.WrapWidth, s => Raylib.MeasureTextEx(font, s, size, 0).X, lines);
+        var size = TextLayout.Fit(label, s => Raylib.MeasureTextEx(font, s, label.Size, 0).X, lines);
 
         // Text is laid out with y down (as raylib draws it): flip the label's y-up local space.
         var textToWindow = Matrix3x2.CreateScale(1, -1) * localToWindow;

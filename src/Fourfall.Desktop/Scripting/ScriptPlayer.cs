@@ -5,7 +5,9 @@ namespace Fourfall.Desktop.Scripting;
 
 /// <summary>
 /// Plays an input script into the frames' raw input, on game time. Each input step takes one frame (a tap's
-/// release takes the next one), so steps never merge; waits and screenshots take none.
+/// release takes the next one), so steps never merge; waits and screenshots take none. A screenshot is written
+/// once its frame is drawn, so an input step after it waits for the next frame: the picture shows the game as
+/// the steps before it left it.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -40,8 +42,11 @@ public sealed class ScriptPlayer
             releasePending = false;
             return;
         }
+        var shotTaken = false;
         while (next < steps.Count && gameSeconds + 1e-9 >= resumeAtSeconds)
         {
+            if (shotTaken && steps[next].Kind is not (StepKind.Wait or StepKind.Screenshot or StepKind.Autoplay))
+                return;
             var step = steps[next++];
             switch (step.Kind)
             {
@@ -50,6 +55,7 @@ public sealed class ScriptPlayer
                     continue;
                 case StepKind.Screenshot:
                     screenshots.Add(step.Text);
+                    shotTaken = true;
                     continue;
                 case StepKind.Autoplay:
                     autoplaySwitch = step.Text == "on";

@@ -25,4 +25,13 @@ public sealed class TextLabel : Component
 
     /// <summary>Wrap lines at this width in scene units; 0 keeps each line whole.</summary>
     public float WrapWidth { get; set; }
+
+    /// <summary>
+    /// The height of the label's box in scene units, centred on it; 0 for none. Text whose lines would stand
+    /// taller is drawn smaller, so it never runs into what lies above or below (<see cref="TextLayout.Fit"/>).
+    /// </summary>
+    public float BoxHeight { get; set; }
+
+    /// <summary>The font file behind a font name, relative to content/.</summary>
+    public static string FontAsset(string font) => font == "bold" ? "Fonts/Lato-Bold.ttf" : "Fonts/Lato-Black.ttf";
 }

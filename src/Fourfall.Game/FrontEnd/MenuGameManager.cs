@@ -232,9 +232,9 @@ public sealed class MenuGameManager : Behaviour
         MusicManager.instance?.ClickPlay();
         BGLOADPLAYGAME?.SetActive(true);
         Slide(LOADPLAYGAME, Vector2.Zero, 0.25f);
-        Place(TOP, new Vector3(0, 200, 0));
-        Place(BOTTOM, new Vector3(0, -250, 0));
-        Place(MUSIC, new Vector3(-720, 0, 0));
+        Place(TOP, new Vector2(0, 200));
+        Place(BOTTOM, new Vector2(0, -250));
+        Place(MUSIC, new Vector2(-720, 0));
         StartRoutine(ShowPlayGame_HideMenuGame(il), nameof(ShowPlayGame_HideMenuGame));
     }
 
@@ -277,11 +277,16 @@ public sealed class MenuGameManager : Behaviour
         Engine.Tweens.MoveAnchored(panel, to, seconds);
     }
 
-    private void Place(GameObject? panel, Vector3 position)
+    /// <summary>
+    /// Moves a panel at once, keeping its depth: the bars stand in front of the list, and in this engine depth
+    /// is both draw order and tap order, so a bar put back at the list's depth would let a tap on a wallet
+    /// counter reach the song entry scrolled beneath it.
+    /// </summary>
+    private void Place(GameObject? panel, Vector2 position)
     {
         if (panel is null)
             return;
         Engine.Tweens.Kill(panel);
-        panel.Transform.LocalPosition = position;
+        panel.Transform.LocalPosition = new Vector3(position, panel.Transform.LocalPosition.Z);
     }
 }

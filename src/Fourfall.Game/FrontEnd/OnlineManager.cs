@@ -52,12 +52,57 @@ public sealed class OnlineManager : Behaviour
 
     private Vector3 timeStartRest;
 
+    /// <summary>Game time the current search started and, once the third opponent is in, when it ended.</summary>
+    private double searchStartedAt;
+    private double? foundAt;
+    private bool countdownOver = true;
+
+    /// <summary>The doors count as shut when they stand closer than this: the gap's labels are hidden then,
+    /// so nothing shows at their seam.</summary>
+    public const float DoorsShutUnits = 20;
+
     public override void Awake()
     {
         Registered<OnlineManager>.TryRegister(this);
         if (timeStart is not null)
             timeStartRest = timeStart.Transform.LocalPosition;
     }
+
+    /// <summary>
+    /// The panel's routines stop whenever the tab is hidden, while the cards' reveals go on. Back on screen,
+    /// the timer and the countdown take up again where the clock says they are. The labels in the gap between
+    /// the doors show only while the doors stand open.
+    /// </summary>
+    public override void Update()
+    {
+        var routines = Engine.Routines;
+        if (iFinding == Searching && !routines.IsRunning(this, nameof(CountTimeFinding)))
+        {
+            countTimeFinding = WholeSecondsSince(searchStartedAt);
+            StartRoutine(nameof(CountTimeFinding));
+        }
+        if (foundAt is { } found && !countdownOver && !routines.IsRunning(this, nameof(CountTimeStart)))
+        {
+            var step = WholeSecondsSince(found);
+            if (step > 3)
+            {
+                countTimeStart = 0;
+                countdownOver = true;
+                SetText(timeStart, "0");
+            }
+            else
+            {
+                countTimeStart = 3 - step;
+                StartRoutine(nameof(CountTimeStart));
+            }
+        }
+        var open = Top is null || Bottom is null
+                   || Top.Transform.LocalPosition.Y - Bottom.Transform.LocalPosition.Y > DoorsShutUnits;
+        timeFinding?.GameObject.SetActive(open);
+        timeStart?.GameObject.SetActive(open);
+    }
+
+    private int WholeSecondsSince(double seconds) => (int)Math.Floor(Engine.Time.TimeSeconds - seconds + 1e-6);
 
     /// <summary>The find button: starts a search, cancels a running one, or resets a finished one.</summary>
     public void FindMatch_Click()
@@ -84,6 +129,12 @@ public sealed class OnlineManager : Behaviour
         iFinding = Searching;
         countTimeFinding = 0;
         countEnemy = 0;
+        searchStartedAt = Engine.Time.TimeSeconds;
+        // A countdown left over from the last search belongs to that one: the gap opens on an empty label.
+        StopRoutine(nameof(CountTimeStart));
+        foundAt = null;
+        countdownOver = true;
+        SetText(timeStart, "");
         StarButton?.SetActive(false);
         SetButtonImage("exit_match");
         for (var i = 0; i < lstOIP.Count && i < AvatarRanges.Length; i++)
@@ -103,8 +154,7 @@ public sealed class OnlineManager : Behaviour
         Slide(Top, Vector2.Zero, 0.25f);
         Slide(Bottom, Vector2.Zero, 0.25f);
         StopRoutine(nameof(CountTimeFinding));
-        if (timeFinding is not null)
-            timeFinding.Text = "";
+        SetText(timeFinding, "");
     }
 
     /// <summary>The third opponent is in: the timer keeps its last text and the countdown starts.</summary>
@@ -113,21 +163,31 @@ public sealed class OnlineManager : Behaviour
         iFinding = Found;
         ButtonFind?.SetActive(false);
         StopRoutine(nameof(CountTimeFinding));
+        // With the tab hidden the timer stood still: it shows the seconds the search really took.
+        countTimeFinding = WholeSecondsSince(searchStartedAt);
+        ShowTimer();
+        foundAt = Engine.Time.TimeSeconds;
+        countdownOver = false;
         countTimeStart = 3;
         // A countdown left over from a reset search gives way to this one, so every search counts 3, 2, 1, 0.
         StopRoutine(nameof(CountTimeStart));
         StartRoutine(nameof(CountTimeStart));
     }
 
-    /// <summary>Shows 0, 1, 2, ... at whole seconds after the search started.</summary>
+    /// <summary>Shows 0, 1, 2, ... at whole seconds after the search started; each wait runs to the next whole
+    /// second of the search, so a timer taken up again after a hidden spell keeps to the clock.</summary>
     public IEnumerator CountTimeFinding()
     {
-        if (timeFinding is not null)
-            timeFinding.Text = "Searching Random Z.E.N.O: (00:0" + countTimeFinding.ToString(CultureInfo.InvariantCulture) + ")";
-        yield return Wait.Seconds(1f);
+        ShowTimer();
+        yield return Wait.Seconds(SecondsUntil(searchStartedAt + countTimeFinding + 1));
         countTimeFinding++;
         StartRoutine(nameof(CountTimeFinding));
     }
+
+    private void ShowTimer() =>
+        SetText(timeFinding, "Searching Random Z.E.N.O: (00:0" + countTimeFinding.ToString(CultureInfo.InvariantCulture) + ")");
+
+    private float SecondsUntil(double seconds) => (float)Math.Max(0, seconds - Engine.Time.TimeSeconds);
 
     /// <summary>Shows 3, 2, 1, 0 a second apart, each with a shake; the label keeps the 0.</summary>
     public IEnumerator CountTimeStart()
@@ -140,11 +200,21 @@ public sealed class OnlineManager : Behaviour
             label.Transform.LocalPosition = timeStartRest;
             Engine.Tweens.Shake(label, 0.5f, 10f, 10, 90f, snapping: false, fadeOut: true);
         }
-        yield return Wait.Seconds(1f);
+        var shownFor = 3 - countTimeStart;
+        yield return Wait.Seconds(foundAt is { } found ? SecondsUntil(found + shownFor + 1) : 1f);
         if (countTimeStart <= 0)
+        {
+            countdownOver = true;
             yield break;
+        }
         countTimeStart--;
         StartRoutine(nameof(CountTimeStart));
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
     }
 
     private void SetButtonImage(string image)

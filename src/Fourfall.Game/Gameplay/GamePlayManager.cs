@@ -377,7 +377,13 @@ public sealed class GamePlayManager : Behaviour
             INFOLEVELPLAYGAME?.SetActive(true);
             return;
         }
-        MENUGAME.SetActive(true);
+        ReturnToMenu(MENUGAME);
+    }
+
+    /// <summary>Shows the menu again in place of the play screen, and drops the map instance.</summary>
+    private void ReturnToMenu(GameObject menu)
+    {
+        menu.SetActive(true);
         BGGame?.SetImage("Menu", "bg_menu");
         if (infoLevelPlay is not null)
             MenuGameManager.instance?.BackMenu(infoLevelPlay);
@@ -417,17 +423,32 @@ public sealed class GamePlayManager : Behaviour
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Leaves the play screen; with no menu to go back to, the game closes.</summary>
+    /// <summary>
+    /// Leaves a play that cannot start: back to the song list it was started from, the loading panel going off
+    /// the top as it would after a load. Only a play started on its own, with no menu to go back to, closes the game.
+    /// </summary>
     public void LeavePlay()
     {
         MusicManager.instance?.ResetMusic();
         TimeLine.instance?.ResetTimeLine();
         ScoreManager.instance?.ResetScore();
-        if (MapPlay is not null)
-            GameObject.Destroy(MapPlay);
-        MapPlay = null;
-        m2Play = null;
-        Engine.RequestQuit();
+        HideLoadProblem();
+        if (MENUGAME is null)
+        {
+            if (MapPlay is not null)
+                GameObject.Destroy(MapPlay);
+            MapPlay = null;
+            m2Play = null;
+            Engine.RequestQuit();
+            return;
+        }
+        BGLOADPLAYGAME?.SetActive(false);
+        if (LOADPLAYGAME is not null)
+        {
+            Engine.Tweens.Kill(LOADPLAYGAME);
+            Engine.Tweens.MoveAnchored(LOADPLAYGAME, new Vector2(0, 1000), 0.25f);
+        }
+        ReturnToMenu(MENUGAME);
     }
 
     /// <summary>Escape leaves a loading panel that cannot finish, or the end screen (Home); a connection-failure

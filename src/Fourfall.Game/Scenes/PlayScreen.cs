@@ -43,9 +43,11 @@ public static class PlayScreen
         var info = Node("INFOLEVELPLAYGAME", root, 0, 150, -6);
         play.INFOLEVELPLAYGAME = info;
         Sliced(info, "Panel", "Menu", "panel", 600, 400, 0, 0, 0, Color.White.WithAlpha(0.92f));
-        play.txtNamesong = Label(info, "txtNamesong", "Song:", 44, 0, 130, -0.1f);
+        // The name takes up to two lines above the singer; a longer one is drawn smaller to stay in its box.
+        play.txtNamesong = Label(info, "txtNamesong", "Song:", 44, 0, 138, -0.1f);
         play.txtNamesong.WrapWidth = 560;
-        play.txtSinger = Label(info, "txtSinger", "", 28, 0, 75, -0.1f, Muted, font: "bold");
+        play.txtNamesong.BoxHeight = 100;
+        play.txtSinger = Label(info, "txtSinger", "", 28, 0, 68, -0.1f, Muted, font: "bold");
         Label(info, "BestCaption", "BEST", 26, 0, 20, -0.1f, Muted, font: "bold");
         play.txtHightScore = Label(info, "txtHightScore", "0", 60, 0, -30, -0.1f, Gold);
         play.SprStarFirtsGame = Image(info, "SprStarFirtsGame", "Stars", "star_endgame_0", 0, -120, -0.1f);
@@ -68,6 +70,8 @@ public static class PlayScreen
         // The message takes the caption's place when a play cannot start, with room for six lines above Back.
         play.txtLoadProblem = Label(loading, "txtLoadProblem", "", 34, 0, -345, -0.1f, Gold, font: "bold");
         play.txtLoadProblem.WrapWidth = 620;
+        // A message longer than six lines is drawn smaller, so it stays clear of Back.
+        play.txtLoadProblem.BoxHeight = 6 * 34;
         play.txtLoadProblem.GameObject.SetActive(false);
         play.btnLoadBack = Button(loading, "btnLoadBack", "Back", play, nameof(GamePlayManager.ButtonLoadBack_Click), 300, 110, 0, -540);
         play.btnLoadBack.SetActive(false);

@@ -52,6 +52,7 @@ public static class PlayScreenEnd
         Sliced(panel, "Back", "Menu", "panel", 640, 860);
         play.txtNameSongEndGame = Label(panel, "txtNameSongEndGame", "", 44, 0, 375, -0.1f);
         play.txtNameSongEndGame.WrapWidth = 580;
+        play.txtNameSongEndGame.BoxHeight = 96;
         play.sprStarEndGame = Image(panel, "sprStarEndGame", "Stars", "star_endgame_0", 0, 275, -0.1f);
         play.sprStarEndGame.Transform.LocalScale = new Vector3(0.9f);
         Label(panel, "ScoreCaption", "SCORE", 28, 0, 185, -0.1f, Muted, font: "bold");

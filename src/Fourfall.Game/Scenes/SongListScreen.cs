@@ -76,6 +76,7 @@ public static class SongListScreen
 
         entry.NAMESONG = Label(root, "NAMESONG", "", 28, -30, 22, -0.2f, Ink, TextAlignment.Left);
         entry.NAMESONG.WrapWidth = 290;
+        entry.NAMESONG.BoxHeight = 60;
 
         var head = Node("ParHead", root, 0, 0, -0.2f);
         entry.ParHead = head;

@@ -55,4 +55,21 @@ public class ScriptPlayerTests
         var log = Play("press 10 20\nwait 0.05\nrelease\nkeydown J\nkeyup J", 10);
         Assert.Equal(new[] { "0: press(370,660)", "4: release", "5: down J", "6: up J" }, log);
     }
+
+    [Fact]
+    public void A_screenshot_shows_the_frame_before_the_next_input_step()
+    {
+        // The shot is written after its frame is drawn: the key must wait for the next frame, or the picture
+        // would show what the key did. Shots in a row share their frame.
+        var log = Play("tap 0 0\nscreenshot a.png\nkey D\nscreenshot b.png\nscreenshot c.png\nrelease", 10);
+        Assert.Equal(new[]
+        {
+            "0: press(360,640)",
+            "1: release",
+            "2: shot a.png",
+            "3: down D, up D",
+            "4: shot b.png, shot c.png",
+            "5: release",
+        }, log);
+    }
 }

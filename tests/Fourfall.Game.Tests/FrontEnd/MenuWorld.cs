@@ -18,8 +18,14 @@ public sealed class MenuWorld
     public const float Frame = 1f / 60;
 
     public MenuWorld(IPreferenceStore? store = null, int seed = 1234)
+        : this(TestWorld.Create(store, seed))
     {
-        Engine = TestWorld.Create(store, seed);
+    }
+
+    /// <summary>The game over an engine made elsewhere (a fixture content folder, for one).</summary>
+    public MenuWorld(Engine engine)
+    {
+        Engine = engine;
         SceneCatalog.RegisterAll(Engine);
         Engine.Scenes.LoadImmediately(SceneCatalog.StartScene);
     }
@@ -59,6 +65,31 @@ public sealed class MenuWorld
         next.PointerReleased = true;
         Tick();
     }
+
+    /// <summary>A tap with a touch in it, as the play screen's notes take them.</summary>
+    public void TapWithTouch(float x, float y)
+    {
+        var screen = new Vector2(x, y) + new Vector2(360, 640);
+        var next = Engine.Input.Next;
+        next.PointerPosition = screen;
+        next.PointerPressed = true;
+        next.PointerReleased = true;
+        next.Touches.Add(new Fourfall.Engine.Input.Touch(1, screen, Fourfall.Engine.Input.TouchPhase.Began));
+        Tick();
+    }
+
+    /// <summary>Taps the centre of the object at <paramref name="path"/> ("PLAYGAME/ENDGAME/btnHome"), which must be showing.</summary>
+    public void TapObject(string path)
+    {
+        var node = Engine.Scenes.Active.Find(path) ?? throw new InvalidOperationException("no " + path);
+        Assert.True(node.ActiveInHierarchy, path + " is not showing");
+        var p = node.Transform.Position;
+        Tap(p.X, p.Y);
+    }
+
+    /// <summary>The object a tap at this scene point reaches: the topmost collider there.</summary>
+    public Fourfall.Engine.Scene.GameObject? TapTarget(float x, float y) =>
+        Engine.Physics.QueryScenePoint(new Vector2(x, y))?.GameObject;
 
     /// <summary>The bottom bar's button of tab 1 to 4.</summary>
     public void TapTab(int tab) => Tap(MenuTabs.MarkerPosition(tab).X, MenuScreen.BottomBarY);

@@ -134,14 +134,92 @@ public class OnlineMatchTests
         Assert.Equal("0", finder.timeStart.Text);
     }
 
-    [Fact]
-    public void Changing_tab_leaves_a_search_running()
+    /// <summary>What the player sees of a label: nothing when it is hidden or empty.</summary>
+    private static string Seen(Fourfall.Engine.Rendering.TextLabel label) =>
+        label.GameObject.ActiveInHierarchy && label.Color.A > 0 ? label.Text : "";
+
+    /// <summary>
+    /// The timer and the countdown read off the game clock, whatever tab showed meanwhile: the timer shows the
+    /// whole seconds since the search started (frozen at the last reveal), the countdown 3, 2, 1, 0 at whole
+    /// seconds after it.
+    /// </summary>
+    private static (string Timer, string Countdown) Expected(double now, double startedAt, double? foundAt)
+    {
+        var seconds = (int)Math.Floor((foundAt ?? now) - startedAt + 1e-6);
+        var timer = $"Searching Random Z.E.N.O: (00:0{seconds})";
+        if (foundAt is not { } found)
+            return (timer, "");
+        var step = (int)Math.Floor(now - found + 1e-6);
+        return (timer, Math.Max(0, 3 - step).ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(1.2, 9.0)]   // away for the whole search and countdown
+    [InlineData(1.2, 0.5)]   // back while still searching
+    [InlineData(0.05, 1.5)]  // away before the doors have finished opening
+    [InlineData(-1.0, 1.5)]  // away from the first second of the countdown (negative: after the last reveal)
+    public void Changing_tab_neither_stops_nor_freezes_a_search(double leaveAfter, double awaySeconds)
     {
         var (world, finder) = OnlineTab(seed: 8);
         TapFind(world);
+        var startedAt = world.Engine.Time.TimeSeconds;
+        double? foundAt = null;
+        void Frame()
+        {
+            world.Tick();
+            if (foundAt is null && finder.iFinding == OnlineManager.Found)
+                foundAt = world.Engine.Time.TimeSeconds;
+        }
+
+        var leaveAt = leaveAfter >= 0 ? startedAt + leaveAfter : double.NaN;
+        while (leaveAfter >= 0 ? world.Engine.Time.TimeSeconds < leaveAt : foundAt is null || world.Engine.Time.TimeSeconds < foundAt + 0.4)
+            Frame();
         world.TapTab(1);
-        world.TickSeconds(9);
-        Assert.False(world.Menu.ONLINE!.ActiveSelf);
+        var back = world.Engine.Time.TimeSeconds + awaySeconds;
+        while (world.Engine.Time.TimeSeconds < back)
+            Frame();
+        Assert.False(world.Menu.ONLINE!.ActiveSelf, "the tab was hidden meanwhile");
+        world.TapTab(2);
+        Frame();
+
+        // From the first frame back until well after the countdown, the labels read what the clock says.
+        var until = world.Engine.Time.TimeSeconds + 9;
+        while (world.Engine.Time.TimeSeconds < until)
+        {
+            var now = world.Engine.Time.TimeSeconds;
+            var (timer, countdown) = Expected(now, startedAt, foundAt);
+            Assert.Equal((timer, countdown), (finder.timeFinding!.Text, Seen(finder.timeStart!)));
+            Frame();
+        }
         Assert.Equal(OnlineManager.Found, finder.iFinding);
+        Assert.Equal("0", Seen(finder.timeStart!));
+    }
+
+    [Fact]
+    public void Nothing_of_a_past_countdown_shows_when_idle_or_in_the_next_search()
+    {
+        var (world, finder) = OnlineTab(seed: 3);
+        TapFind(world);
+        while (finder.iFinding != OnlineManager.Found)
+            world.Tick();
+        world.TickSeconds(4.5f);
+        Assert.Equal("0", Seen(finder.timeStart!));
+
+        // Reset: the doors close over the gap, and nothing shows at their seam.
+        TapFind(world);
+        world.TickSeconds(0.5f);
+        Assert.Equal(("", ""), (Seen(finder.timeFinding!), Seen(finder.timeStart!)));
+
+        // The next search opens the doors on an empty gap until its own countdown starts at 3.
+        TapFind(world);
+        var shown = new List<string>();
+        while (finder.iFinding == OnlineManager.Searching)
+        {
+            world.Tick();
+            if (finder.iFinding == OnlineManager.Searching && Seen(finder.timeStart!) is { Length: > 0 } stale)
+                shown.Add(stale);
+        }
+        Assert.Empty(shown);
+        Assert.Equal("3", Seen(finder.timeStart!));
     }
 }

@@ -34,12 +34,14 @@ public class SongEntryTests
         var menu = world.Menu;
         var music = MusicManager.instance!.aSource!;
         var playSounds = Sounds.Played(world.Engine, "play");
+        var (topZ, bottomZ) = (menu.TOP!.Transform.LocalPosition.Z, menu.BOTTOM!.Transform.LocalPosition.Z);
         TapEntry(world, 2);
         var tappedAt = world.Engine.Time.TimeSeconds;
 
         Assert.True(menu.BGLOADPLAYGAME!.ActiveSelf, "the loading cover is up");
-        Assert.Equal(new Vector3(0, 200, 0), menu.TOP!.Transform.LocalPosition);
-        Assert.Equal(new Vector3(0, -250, 0), menu.BOTTOM!.Transform.LocalPosition);
+        // Pushed aside, the bars keep their depth in front of the list.
+        Assert.Equal(new Vector3(0, 200, topZ), menu.TOP!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(0, -250, bottomZ), menu.BOTTOM!.Transform.LocalPosition);
         Assert.Equal(new Vector3(-720, 0, 0), menu.MUSIC!.Transform.LocalPosition);
         Assert.Equal(playSounds + 1, Sounds.Played(world.Engine, "play"));
         Assert.True(music.Volume < 1, "the menu music fades from the tap on");
@@ -65,6 +67,8 @@ public class SongEntryTests
     {
         var world = new MenuWorld().UntilMenu();
         var menu = world.Menu;
+        world.TickSeconds(0.6f);
+        var rest = new[] { menu.TOP!, menu.BOTTOM!, menu.MUSIC! }.Select(p => p.Transform.LocalPosition).ToArray();
         TapEntry(world, 3);
         world.TickSeconds(2.5f);
         var play = GamePlayManager.instance!;
@@ -80,7 +84,8 @@ public class SongEntryTests
         var entry = menu.lstLevels.Single(e => e.id == 3);
         Assert.Equal(("star_4", "321"), (entry.sprStar!.Image, entry.BESTSCORE!.Text));
         Assert.All(menu.lstLevels.Where(e => e.id != 3 && e.ParHead!.ActiveSelf), e => Assert.Equal("star_0", e.sprStar!.Image));
-        Assert.All(new[] { menu.TOP!, menu.BOTTOM!, menu.MUSIC! }, panel => Assert.Equal(Vector3.Zero, panel.Transform.LocalPosition));
+        // Back where they stood before the play, depth included: the bars in front of the list.
+        Assert.Equal(rest, new[] { menu.TOP!, menu.BOTTOM!, menu.MUSIC! }.Select(p => p.Transform.LocalPosition));
         var music = MusicManager.instance!.aSource!;
         Assert.Equal("Musics/3", music.Clip?.Name);
         Assert.True(music.IsPlaying && music.Loop);
