@@ -21,6 +21,9 @@ if (options.Help)
     return 0;
 }
 
+if (options.ImportPath is { } importPath)
+    return ImportCommand.Run(importPath, options.ImportSpeed, options.DataDirectory ?? DataDirectory.Default(), Console.Out);
+
 IReadOnlyList<ScriptStep>? script = null;
 if (options.ScriptPath is { } scriptPath)
 {
@@ -81,6 +84,7 @@ var exitCode = 1;
 using (var engine = new Fourfall.Engine.Engine(new EngineOptions
 {
     ContentRoot = contentRoot,
+    PlayerDataRoot = dataDirectory,
     Audio = audio,
     Preferences = new FilePreferenceStore(Path.Join(dataDirectory, DataDirectory.PreferencesFile), log),
     Links = new SystemLinkOpener(log),
@@ -89,6 +93,8 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
 {
     using var host = new GameHost(engine, options, script, contentRoot, log);
     host.Ads = new Fourfall.Desktop.Ads.AdOverlay(Fourfall.Desktop.Ads.SimulatedAdNetwork.Install(options.AdFillRate, options.NoAds), contentRoot, log);
+    host.Imports = new Fourfall.Desktop.Import.ImportOverlay(dataDirectory, contentRoot, log);
+    host.Imports.Imported += _ => Fourfall.Game.Import.ImportedSongs.Refresh(engine);
     SceneCatalog.RegisterAll(engine);
     var scene = options.SceneName
                 ?? (options.RecorderLevel is not null ? RecorderScene.Name : null)

@@ -17,6 +17,9 @@ namespace Fourfall.Engine;
 public sealed class EngineOptions
 {
     public string ContentRoot { get; init; } = "content";
+
+    /// <summary>The player's own data folder (imported songs live in it); null where there is none, as in tests.</summary>
+    public string? PlayerDataRoot { get; init; }
     public IAudioBackend? Audio { get; init; }
     public IPreferenceStore? Preferences { get; init; }
     public ILinkOpener? Links { get; init; }
@@ -44,7 +47,7 @@ public sealed class Engine : IDisposable
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
         Links = options.Links ?? new RecordingLinkOpener();
         Random = new UniformRandom(options.RandomSeed);
-        Assets = new AssetLoader(options.ContentRoot, Audio, Log);
+        Assets = new AssetLoader(options.ContentRoot, Audio, Log) { PlayerDataRoot = options.PlayerDataRoot };
         Time = new GameClock();
         Input = new InputSystem();
         Invokes = new InvokeScheduler(Time, Log);

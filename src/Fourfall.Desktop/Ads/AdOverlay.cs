@@ -30,14 +30,13 @@ public sealed class AdOverlay : IDisposable
     public const float RingHitRadiusUnits = 80;
 
     private readonly SimulatedAdNetwork network;
-    private readonly FontCache fonts;
-    private readonly List<string> lines = new();
+    private readonly OverlayPainter painter;
     private bool pressedOnClose;
 
     public AdOverlay(SimulatedAdNetwork network, string contentRoot, DebugLog log)
     {
         this.network = network;
-        fonts = new FontCache(contentRoot, log);
+        painter = new OverlayPainter(contentRoot, log);
     }
 
     public bool IsShowing => network.Showing is not null;
@@ -174,32 +173,12 @@ public sealed class AdOverlay : IDisposable
 
     /// <summary>Draws text centred (or left-aligned) on a screen point, line by line.</summary>
     private void Text(Letterbox viewport, string text, float sizeUnits, string fontName, Vector2 anchorScreen, EngineColor color,
-        bool centred = true)
-    {
-        var pixels = sizeUnits * viewport.PixelsPerUnit;
-        var font = fonts.Get(fontName, pixels);
-        Fourfall.Engine.Rendering.TextLayout.Lines(text, 0, s => Raylib.MeasureTextEx(font, s, pixels, 0).X, lines);
-        var lineHeight = pixels * AdText.LineSpacing;
-        var anchor = viewport.ScreenToWindow(anchorScreen);
-        var y = anchor.Y - lineHeight * lines.Count / 2 + (lineHeight - pixels) / 2;
-        foreach (var line in lines)
-        {
-            var width = Raylib.MeasureTextEx(font, line, pixels, 0).X;
-            var x = centred ? anchor.X - width / 2 : anchor.X;
-            Raylib.DrawTextEx(font, line, new Vector2(x, y), pixels, 0, Rgb(color));
-            y += lineHeight;
-        }
-    }
+        bool centred = true) =>
+        painter.Text(viewport, text, sizeUnits, fontName, anchorScreen, color, centred, lineSpacing: AdText.LineSpacing);
 
-    /// <summary>A window rectangle from its top-left corner in screen units and its size in units.</summary>
-    private static Rectangle Rect(Letterbox viewport, Vector2 topLeftScreen, Vector2 sizeUnits)
-    {
-        var p = viewport.ScreenToWindow(topLeftScreen);
-        return new Rectangle(p.X, p.Y, sizeUnits.X * viewport.PixelsPerUnit, sizeUnits.Y * viewport.PixelsPerUnit);
-    }
+    private static Rectangle Rect(Letterbox viewport, Vector2 topLeftScreen, Vector2 sizeUnits) => OverlayPainter.Rect(viewport, topLeftScreen, sizeUnits);
 
-    private static Color Rgb(EngineColor c) =>
-        new((byte)(c.R * 255 + 0.5f), (byte)(c.G * 255 + 0.5f), (byte)(c.B * 255 + 0.5f), (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
+    private static Color Rgb(EngineColor c) => OverlayPainter.Rgb(c);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose() => painter.Dispose();
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Fourfall.Desktop.Ads;
+using Fourfall.Game.Import;
 
 namespace Fourfall.Desktop.Host;
 
@@ -33,6 +34,8 @@ public static class CommandLine
         Flag("--no-ads", "no advertising: every ad counts as watched", o => o.NoAds = true),
         Flag("--silent", "no sound device; music time still runs", o => o.Silent = true),
         Flag("--frame-stats", "print update and draw time per frame at exit", o => o.FrameStats = true),
+        new("--import", "PATH", "import charts (.osu .osz .sm .ssc .qua .qp) from a file, folder or archive, then exit", (o, v) => o.ImportPath = v),
+        new("--import-speed", "N", "with --import: the scroll speed of the imported levels (default: from each chart's density)", (o, v) => o.ImportSpeed = ParseSpeed(v)),
         Flag("--help", "show this help", o => o.Help = true),
     };
 
@@ -90,6 +93,8 @@ public static class CommandLine
         }
         if (options.OutPath is not null && options.RecorderLevel is null)
             return new Result(null, "--out needs --recorder N");
+        if (options.ImportSpeed is not null && options.ImportPath is null)
+            return new Result(null, "--import-speed needs --import PATH");
         if (options.RecorderLevel is not null && options.LevelId is not null)
             return new Result(null, "--recorder and --level cannot be used together");
         return new Result(options, null);
@@ -123,6 +128,14 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < 1)
             throw new FormatException("expected a level id, 1 or more");
         return id;
+    }
+
+    private static int ParseSpeed(string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var speed)
+            || speed < ChartConverter.MinChosenSpeed || speed > ChartConverter.MaxChosenSpeed)
+            throw new FormatException($"expected a speed from {ChartConverter.MinChosenSpeed} to {ChartConverter.MaxChosenSpeed} units a second");
+        return speed;
     }
 
     private static double ParseSeconds(string value)

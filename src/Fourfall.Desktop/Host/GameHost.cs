@@ -44,6 +44,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The simulated advertisements, drawn over the scene.</summary>
     public Ads.AdOverlay? Ads { get; set; }
 
+    /// <summary>Files dropped on the window are imported under this panel.</summary>
+    public Import.ImportOverlay? Imports { get; set; }
+
     /// <summary>The built-in player (--autoplay, or a script's "autoplay on"); it plays whatever run is on screen.</summary>
     public AutoplayPlayer? Autoplay { get; set; }
 
@@ -75,8 +78,9 @@ public sealed class GameHost : IDisposable
                         Autoplay ??= new AutoplayPlayer();
                         AutoplayEnabled = autoplayOn;
                     }
+                    var importing = Imports?.Update(frameSeconds, DroppedFiles(), engine.Input.Next) == true;
                     // While an advertisement covers the screen it takes the input; the game still runs.
-                    if (Ads?.Update(frameSeconds, engine.Input.Next) != true && AutoplayEnabled)
+                    if (Ads?.Update(frameSeconds, engine.Input.Next) != true && !importing && AutoplayEnabled)
                         Autoplay?.FillInput(engine);
                     engine.Tick(frameSeconds);
                 });
@@ -132,6 +136,7 @@ public sealed class GameHost : IDisposable
             {
                 renderer.Draw(engine, letterbox);
                 Ads?.Draw(letterbox);
+                Imports?.Draw(letterbox);
             });
         if (error is not null)
         {
@@ -139,6 +144,14 @@ public sealed class GameHost : IDisposable
             SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             error.Draw(renderer.Fonts, letterbox);
         }
+    }
+
+    /// <summary>Paths dropped on the window this frame (and those a script drops).</summary>
+    private IReadOnlyList<string> DroppedFiles()
+    {
+        if (Raylib.IsFileDropped())
+            raw.Dropped.AddRange(Raylib.GetDroppedFiles());
+        return raw.Dropped;
     }
 
     private static Letterbox CurrentLetterbox() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -195,5 +208,6 @@ public sealed class GameHost : IDisposable
     {
         renderer.Dispose();
         Ads?.Dispose();
+        Imports?.Dispose();
     }
 }

@@ -47,5 +47,11 @@ public sealed class HostOptions
     /// <summary>No advertising at all: every advertisement completes at once as if watched.</summary>
     public bool NoAds { get; set; }
 
+    /// <summary>Import the charts at this file, folder or archive into the player's song library, then exit.</summary>
+    public string? ImportPath { get; set; }
+
+    /// <summary>With <see cref="ImportPath"/>: every imported level's scroll speed; null lets each chart's density choose.</summary>
+    public int? ImportSpeed { get; set; }
+
     public bool Help { get; set; }
 }

@@ -26,6 +26,9 @@ public sealed class RawInput
     /// <summary>A scripted pointer release this frame.</summary>
     public bool ScriptRelease { get; set; }
 
+    /// <summary>Files and folders dropped on the window this frame (by the player, or by a script).</summary>
+    public List<string> Dropped { get; } = new();
+
     public void Clear()
     {
         MouseScreen = null;
@@ -34,5 +37,6 @@ public sealed class RawInput
         Keys.Clear();
         ScriptPress = null;
         ScriptRelease = false;
+        Dropped.Clear();
     }
 }

@@ -48,6 +48,9 @@ public static class InputScript
                 "screenshot" => args.Length == 1
                     ? new ScriptStep(StepKind.Screenshot, lineNumber, Text: args[0])
                     : Fail("screenshot FILE (one file name, no spaces)", out error),
+                "drop" => args.Length > 0
+                    ? new ScriptStep(StepKind.Drop, lineNumber, Text: line[line.IndexOf(words[1], 4, StringComparison.Ordinal)..].Trim())
+                    : Fail("drop PATH (a file or folder, as if dropped on the window)", out error),
                 _ => Fail($"unknown step '{words[0]}'", out error),
             };
             if (step is null)

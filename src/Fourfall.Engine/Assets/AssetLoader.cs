@@ -33,11 +33,25 @@ public sealed class AssetLoader
 
     public string ContentRoot { get; }
 
+    /// <summary>The player's own data folder, or null.</summary>
+    public string? PlayerDataRoot { get; init; }
+
+    private readonly List<(string Prefix, Func<string, string?> Find)> mounts = new();
+
+    /// <summary>
+    /// Serves asset paths under <paramref name="prefix"/> from somewhere else when <paramref name="find"/> knows
+    /// the rest of the path (a file, or null to fall back to content/): the player's imported songs.
+    /// </summary>
+    public void Mount(string prefix, Func<string, string?> find) => mounts.Add((prefix, find));
+
     /// <summary>The file behind an asset path, trying the given extensions in order; null when none exists.</summary>
     public string? Resolve(string assetPath, IEnumerable<string> extensions)
     {
         if (!IsSafe(assetPath))
             return null;
+        foreach (var (prefix, find) in mounts)
+            if (assetPath.StartsWith(prefix, StringComparison.Ordinal) && find(assetPath[prefix.Length..]) is { } mounted)
+                return File.Exists(mounted) ? mounted : null;
         foreach (var ext in extensions)
         {
             var file = System.IO.Path.Combine(ContentRoot, assetPath + ext);

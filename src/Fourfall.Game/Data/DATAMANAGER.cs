@@ -194,10 +194,16 @@ public sealed class DATAMANAGER : Behaviour
     /// <summary>Parses <see cref="strData"/> and appends one record per catalogue entry to <see cref="listLevels"/>.</summary>
     public static void getJsonDataLevel()
     {
+        var engine = Fourfall.Engine.Engine.Current;
         if (strData.Length == 0)
+        {
+            listLevels.AddRange(Import.ImportedSongs.Levels(engine.Assets));
             return;
+        }
         var levels = LevelCatalogue.Parse(strData, instance?.AssetData?.Name ?? LevelCatalogue.AssetPath, out var error);
         listLevels.AddRange(levels);
+        // The player's imported songs follow the catalogue's.
+        listLevels.AddRange(Import.ImportedSongs.Levels(engine.Assets));
         if (error is not null)
         {
             Shared.catalogueError = error;

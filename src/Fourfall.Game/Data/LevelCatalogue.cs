@@ -103,6 +103,8 @@ public static class LevelCatalogue
             fault = $"\"speed\" is {speed}: a map scrolls at {MinSpeed} to {MaxSpeed} units a second";
         if (fault.Length == 0 && price < 0)
             fault = $"\"price\" is {price}: a price cannot be below 0";
+        if (fault.Length == 0 && Import.ImportedSongIds.IsImported(id))
+            fault = $"\"id\" is {id}: ids from {Import.ImportedSongIds.FirstId} up belong to the player's imported songs";
         if (fault.Length > 0)
         {
             problem = fault;

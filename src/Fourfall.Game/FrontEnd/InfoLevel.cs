@@ -4,6 +4,7 @@ using Fourfall.Engine.Scene;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.Import;
 
 namespace Fourfall.Game.FrontEnd;
 
@@ -40,6 +41,9 @@ public sealed class InfoLevel : Behaviour
     public GameObject? btnPlay;
     public GameObject? btnLock;
 
+    /// <summary>Takes an imported song off the list; hidden on the catalogue's songs.</summary>
+    public GameObject? btnRemove;
+
     public int id;
     public string nameSong = "";
     public int speed;
@@ -59,7 +63,7 @@ public sealed class InfoLevel : Behaviour
         this.type = type;
         this.price = price;
         this.speed = speed;
-        if (idLevel > LastPlayableId)
+        if (idLevel > LastPlayableId && !ImportedSongIds.IsImported(idLevel))
             LevelComingSoon();
         else
             ShowInfo();
@@ -69,7 +73,10 @@ public sealed class InfoLevel : Behaviour
     public void ShowInfo()
     {
         iStatusLevel = Stored(DATAMANAGER.KeyLockLevel + Decimal(id));
-        SetText(ID, Decimal(id));
+        // An imported song's id is a long hash: its badge shows a plus, its remove control shows.
+        var imported = ImportedSongIds.IsImported(id);
+        SetText(ID, imported ? "+" : Decimal(id));
+        btnRemove?.SetActive(imported);
         SetText(NAMESONG, nameSong);
         if (iStatusLevel == StatusUnlocked || type == 0)
             ShowPlayableFace();
@@ -152,6 +159,15 @@ public sealed class InfoLevel : Behaviour
             DATAMANAGER.instance?.BuyLevelWithDiamond(id, price, this);
     }
 
+    /// <summary>The remove control of an imported song: its files leave the data folder, its entry the list.</summary>
+    public void RemoveImported()
+    {
+        if (!ImportedSongIds.IsImported(id))
+            return;
+        SFXManager.instance?.SoundClick();
+        ImportedSongs.Remove(Engine, id);
+    }
+
     /// <summary>Stores the unlock and shows the playable face; the stars and best score stay at 0 until a play.</summary>
     public void UnlockLevel()
     {
@@ -175,7 +191,7 @@ public sealed class InfoLevel : Behaviour
     }
 
     /// <summary>Ten head pictures repeat down the list: ids 1-10 give "1"-"10", 11 gives "1" again, 20 gives "10".</summary>
-    public static string HeadPicture(int id) => Decimal((id - 1) % 10 + 1);
+    public static string HeadPicture(int id) => Decimal((int)((uint)(id - 1) % 10) + 1);
 
     /// <summary>An entry for a record, for a play started without the song list.</summary>
     public static InfoLevel ForRecord(InfoDataLevel record, GameObject holder)

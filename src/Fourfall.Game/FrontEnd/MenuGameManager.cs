@@ -212,7 +212,11 @@ public sealed class MenuGameManager : Behaviour
     {
         if (Content is null)
             return;
-        float offset = idSongPlaying * ScrollUnitsPerSong - ScrollMarginUnits;
+        // An imported song's id is a hash, not its place: it scrolls by the row it stands in.
+        var place = Import.ImportedSongIds.IsImported(idSongPlaying) && songList?.RowOf(idSongPlaying) is >= 0 and var row
+            ? row + 1
+            : idSongPlaying;
+        float offset = place * ScrollUnitsPerSong - ScrollMarginUnits;
         var high = (scrollArea?.ContentLength ?? 0) - (scrollArea?.VisibleLength ?? 0);
         if (offset < 0)
             offset = 0;

@@ -14,5 +14,6 @@ public static class SceneCatalog
         engine.Scenes.Register(GameplayScene.Name, GameplayScene.Build);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         engine.Scenes.Register(RecorderScene.Name, RecorderScene.Build);
+        Import.ImportedSongs.Mount(engine.Assets);
     }
 }

@@ -45,6 +45,7 @@ public static class SongListScreen
         window.txtEmpty = Label(view, "txtEmptyList", "No songs to play: the level catalogue levels.json lists none.", 34, 0, -visible / 2, -0.2f, Muted, font: "bold");
         window.txtEmpty.WrapWidth = 560;
         window.txtEmpty.GameObject.SetActive(false);
+        window.importedHeader = BuildImportedHeader();
         menu.songList = window;
 
         menu.MUSIC = panel;
@@ -99,6 +100,14 @@ public static class SongListScreen
         lockIcon.Transform.LocalScale = new Vector3(0.34f);
         entry.btnLock.SetActive(false);
 
+        // Imported songs carry a small remove control in the card's top-right corner, above the card's own tap.
+        entry.btnRemove = Node("btnRemove", root, 272, 55, -0.5f);
+        Sliced(entry.btnRemove, "Pill", "Common", "round", 84, 26, 0, 0, 0, Color.FromHex("#2C2766"));
+        Label(entry.btnRemove, "Text", "REMOVE", 15, 0, 0, -0.1f, Muted, font: "bold");
+        entry.btnRemove.AddComponent(new BoxCollider { Size = new Vector2(84, 30) });
+        entry.btnRemove.AddComponent(new Button { Target = entry, MethodName = nameof(InfoLevel.RemoveImported) });
+        entry.btnRemove.SetActive(false);
+
         // The price tag: a light pill, so the dark unlock label reads on every button colour.
         var tag = Node("ParButton", button, 0, 4, -0.1f);
         entry.ParButton = tag;
@@ -107,6 +116,16 @@ public static class SongListScreen
         entry.sprHeadButton.Transform.LocalScale = new Vector3(0.46f);
         entry.PLAY = Label(tag, "PLAY", "x0", 26, -14, 0, -0.1f, entry.clTextLock, TextAlignment.Left);
         tag.SetActive(false);
+        return root;
+    }
+
+    /// <summary>The row over the player's imported songs: a title, and how to add more.</summary>
+    public static GameObject BuildImportedHeader()
+    {
+        var root = GameObject.CreateTemplate("ImportedHeader");
+        Label(root, "Title", "YOUR SONGS", 40, 0, 18, -0.2f, Gold);
+        var hint = Label(root, "Hint", "Drop charts or songs on the window to add more", 22, 0, -30, -0.2f, Muted, font: "bold");
+        hint.WrapWidth = 620;
         return root;
     }
 }

@@ -19,6 +19,8 @@ public class CommandLineTests
         { "--silent", o => o.Silent, true },
         { "--scene Showcase", o => o.SceneName, "Showcase" },
         { "--help", o => o.Help, true },
+        { "--import charts/set.osz", o => o.ImportPath, "charts/set.osz" },
+        { "--import charts --import-speed 900", o => o.ImportSpeed, 900 },
         { "--window 800x600 --window 640x480", o => o.WindowPixels, (640, 480) },
         { "", o => o.WindowPixels, null },
     };
@@ -66,6 +68,8 @@ public class CommandLineTests
     [InlineData("--screenshot", "--screenshot needs a value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--fullscreen=yes", "--fullscreen takes no value")]
+    [InlineData("--import-speed 900", "--import-speed needs --import PATH")]
+    [InlineData("--import x --import-speed 90", "--import-speed 90: expected a speed from 300 to 2400")]
     public void Unknown_or_malformed_options_are_refused(string line, string errorStart)
     {
         var result = CommandLine.Parse(Split(line));

@@ -20,6 +20,7 @@ public class InputScriptTests
             keyup escape
               screenshot out/a.png
             autoplay on
+            drop My Charts/set one.osz
             """;
         var result = InputScript.Parse(text);
         Assert.Null(result.Error);
@@ -34,6 +35,7 @@ public class InputScriptTests
             new ScriptStep(StepKind.KeyUp, 9, Text: "ESCAPE"),
             new ScriptStep(StepKind.Screenshot, 10, Text: "out/a.png"),
             new ScriptStep(StepKind.Autoplay, 11, Text: "on"),
+            new ScriptStep(StepKind.Drop, 12, Text: "My Charts/set one.osz"),
         }, result.Steps);
     }
 
@@ -49,6 +51,7 @@ public class InputScriptTests
     [InlineData("key", "line 1: key NAME")]
     [InlineData("key BANANA", "line 1: unknown key 'BANANA'")]
     [InlineData("screenshot", "line 1: screenshot FILE")]
+    [InlineData("drop", "line 1: drop PATH")]
     [InlineData("click 0 0", "line 1: unknown step 'click'")]
     [InlineData("wait 1\n\n# fine so far\ntapp 0 0", "line 4: unknown step 'tapp'")]
     public void A_bad_line_is_reported_with_its_number(string text, string errorStart)

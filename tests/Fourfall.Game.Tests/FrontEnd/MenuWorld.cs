@@ -17,8 +17,8 @@ public sealed class MenuWorld
 {
     public const float Frame = 1f / 60;
 
-    public MenuWorld(IPreferenceStore? store = null, int seed = 1234)
-        : this(TestWorld.Create(store, seed))
+    public MenuWorld(IPreferenceStore? store = null, int seed = 1234, string? playerDataRoot = null)
+        : this(TestWorld.Create(store, seed, playerDataRoot: playerDataRoot))
     {
     }
 

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Fourfall.Engine.Storage;
+using Fourfall.Game.Data;
+using Fourfall.Game.FrontEnd;
+using Fourfall.Game.Gameplay;
+using Fourfall.Game.Import;
+using Fourfall.Game.Tests.FrontEnd;
+using Fourfall.Game.Tests.Support;
+
+namespace Fourfall.Game.Tests.Import;
+
+/// <summary>Imported songs as the player meets them: in the song list after the catalogue, playable, removable.</summary>
+public class ImportedSongsInGameTests
+{
+    [Fact]
+    public void An_imported_song_is_listed_under_its_header_plays_and_can_be_removed()
+    {
+        using var folder = new ImportFolder("keys.qua");
+        var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
+        var store = new MemoryPreferenceStore();
+        store.SetInt(DATAMANAGER.KeyOpenGame, 1);
+        store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
+        store.SetInt(DATAMANAGER.KeyLevelSelected, id);
+
+        var world = new MenuWorld(store, playerDataRoot: folder.Data).UntilMenu();
+        world.TickSeconds(1);
+
+        var levels = DATAMANAGER.listLevels;
+        Assert.Equal(id, levels[^1].id);
+        Assert.Equal("Fixture Keys [Normal]", levels[^1].name);
+        var entry = world.Menu.lstLevels.Single(e => e.id == id);
+        Assert.Equal("Fixture Keys [Normal]", entry.NAMESONG!.Text);
+        Assert.Equal("PLAY", entry.btnPlay!.GetComponentsInChildren<Fourfall.Engine.Rendering.TextLabel>().First().Text);
+        var header = world.Engine.Scenes.Active.AllObjects().Single(o => o.Name == "ImportedHeader" && o.ActiveInHierarchy);
+        Assert.True(header.Transform.Position.Y > entry.Transform.Position.Y, "the header stands above the imported songs");
+        var lastCatalogue = world.Menu.lstLevels.Single(e => e.id == levels[^2].id);
+        Assert.True(lastCatalogue.Transform.Position.Y > header.Transform.Position.Y, "and below the catalogue's");
+
+        // A tap on the remove control reaches it, not the card's play beneath.
+        var remove = entry.btnRemove!.Transform.Position;
+        Assert.True(remove.Y is > -500 and < 372, "the list shows the entry it was scrolled to");
+        world.Tap(remove.X, remove.Y);
+        world.Tick();
+
+        Assert.Empty(folder.Library.Levels());
+        Assert.DoesNotContain(DATAMANAGER.listLevels, l => l.id == id);
+        Assert.DoesNotContain(world.Menu.lstLevels, e => e.id == id && !e.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_imported_level_loads_its_map_and_song_and_autoplay_clears_it()
+    {
+        using var folder = new ImportFolder("tempo.sm");
+        var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
+        var engine = TestWorld.Create(playerDataRoot: folder.Data);
+        var harness = new PlayHarness(engine, id);
+        harness.WaitUntilReady();
+
+        Assert.Equal(11, harness.Runner.lstNotes.Count);
+        Assert.Equal("Musics/" + id, harness.MusicChannel.Clip!.Name);
+        var autoplay = new AutoplayPlayer();
+        for (var frame = 0; frame < 60 * 30 && harness.Runner.countIdNote < 10; frame++)
+        {
+            autoplay.FillInput(engine);
+            harness.Tick();
+        }
+        Assert.True(harness.Runner.countIdNote >= 10, $"autoplay hit {harness.Runner.countIdNote} of the 10 notes");
+    }
+}
