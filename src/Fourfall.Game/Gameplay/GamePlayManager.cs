@@ -65,7 +65,7 @@ public sealed class GamePlayManager : Behaviour
         if (txtNamesong is not null)
             txtNamesong.Text = "Song: " + nameSong;
         if (txtSinger is not null)
-            txtSinger.Text = "Original by VANTA";
+            txtSinger.Text = Import.ImportedSongs.Artist(Engine.Assets, id) is { Length: > 0 } artist ? "Original by " + artist : "Original by VANTA";
         var store = Engine.Preferences;
         var idText = id.ToString(CultureInfo.InvariantCulture);
         if (txtHightScore is not null)

@@ -27,6 +27,10 @@ public static class ImportedSongs
     public static List<InfoDataLevel> Levels(AssetLoader assets) =>
         Library(assets)?.Levels().Select(l => new InfoDataLevel(l.Id, l.ListName, l.Speed, 0, 0)).ToList() ?? new List<InfoDataLevel>();
 
+    /// <summary>The artist an imported level's chart names, or null (a catalogue song, or none given).</summary>
+    public static string? Artist(AssetLoader assets, int levelId) =>
+        ImportedSongIds.IsImported(levelId) ? Library(assets)?.ReadInfo(levelId)?.Artist : null;
+
     /// <summary>Reads the library again into the song list (after an import, or a song removed) and rebuilds the list if it shows.</summary>
     public static void Refresh(Engine.Engine engine)
     {

@@ -57,6 +57,7 @@ public class ImportedSongsInGameTests
         harness.WaitUntilReady();
 
         Assert.Equal(11, harness.Runner.lstNotes.Count);
+        Assert.Equal("Original by Fourfall Tests", harness.Play.txtSinger!.Text);
         Assert.Equal("Musics/" + id, harness.MusicChannel.Clip!.Name);
         var autoplay = new AutoplayPlayer();
         for (var frame = 0; frame < 60 * 30 && harness.Runner.countIdNote < 10; frame++)
