@@ -83,6 +83,9 @@ public sealed class Engine : IDisposable
     public AssetLoader Assets { get; }
     public DebugLog Log { get; }
 
+    /// <summary>The window's display mode as the host reports it, and the game's request to change it.</summary>
+    public DisplayState Display { get; } = new();
+
     /// <summary>The first active camera of the scene, or null (screen maps to scene with the origin at the centre).</summary>
     public Camera? MainCamera
     {
@@ -133,14 +136,18 @@ public sealed class Engine : IDisposable
         Lifecycle.RunPendingStarts();
         ForEachActiveBehaviour(static b =>
         {
-            if (b.started)
+            if (b.started && (!b.Engine.Time.Frozen || b.RunsWhileFrozen))
                 b.Update();
         });
 
-        Invokes.FireDue();
-        Routines.ResumeDue();
-        Tweens.Advance(Time.DeltaSeconds);
-        AdvanceParticles();
+        // A frozen world keeps its delayed calls, routines, tweens and particles where they stand.
+        if (!Time.Frozen)
+        {
+            Invokes.FireDue();
+            Routines.ResumeDue();
+            Tweens.Advance(Time.DeltaSeconds);
+            AdvanceParticles();
+        }
         Audio.Update(Time.DeltaSeconds);
         Lifecycle.FlushDestroys();
         Scenes.PerformPendingLoad();

@@ -85,7 +85,8 @@ public sealed class GameHost : IDisposable
                     engine.Tick(frameSeconds);
                 });
             }
-            elapsedSeconds = error is null ? engine.Time.TimeSeconds : elapsedSeconds + frameSeconds;
+            // Frozen frames (a paused run) count: scripts and --exit-after run on.
+            elapsedSeconds = error is null ? engine.Time.UnscaledTimeSeconds : elapsedSeconds + frameSeconds;
             var last = engine.QuitRequested
                        || (options.ExitAfterSeconds is { } exitAfter && elapsedSeconds >= exitAfter - 1e-9);
             var updated = Stopwatch.GetTimestamp();
@@ -167,10 +168,39 @@ public sealed class GameHost : IDisposable
         raw.MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.WheelNotches = Raylib.GetMouseWheelMove();
         keyboard.Read(raw.Keys);
-        script?.Step(engine.Time.TimeSeconds, raw, SceneToScreen, shotsThisFrame);
+        raw.FocusLost = FocusWentAway();
+        script?.Step(engine.Time.UnscaledTimeSeconds, raw, SceneToScreen, shotsThisFrame);
         if (raw.Keys.Contains(new KeyEvent("F11", Down: true)))
             GameWindow.ToggleFullscreen();
+        ApplyDisplayRequest();
+        composer.LaneKeys = engine.Input.LaneKeys;
         composer.Compose(raw, LaneScreenPoint, engine.Input.Next);
+    }
+
+    /// <summary>True in the frame the window stops having the focus or is minimised (never before it first had it).</summary>
+    private bool FocusWentAway()
+    {
+        var inFront = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        var lost = hadFocus && !inFront;
+        hadFocus = inFront;
+        return lost;
+    }
+
+    private bool hadFocus;
+
+    /// <summary>Reports the window's mode to the game and carries out the game's fullscreen request.</summary>
+    private void ApplyDisplayRequest()
+    {
+        var display = engine.Display;
+        display.Fullscreen = GameWindow.IsFullscreen;
+        if (display.Requested is not { } wanted)
+            return;
+        display.ClearRequest();
+        if (wanted != display.Fullscreen)
+        {
+            GameWindow.ToggleFullscreen();
+            display.Fullscreen = GameWindow.IsFullscreen;
+        }
     }
 
     private Vector2 SceneToScreen(Vector2 scene) =>

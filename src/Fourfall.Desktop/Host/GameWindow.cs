@@ -11,6 +11,11 @@ public static class GameWindow
     /// <summary>The default window is 9:16 and this share of the monitor's height.</summary>
     public const float MonitorHeightShare = 0.85f;
 
+    /// <summary>The window never gets smaller than this (screen units), so no text drops under 10 pixels.</summary>
+    public const int MinWidth = 405;
+
+    public const int MinHeight = 720;
+
     public static bool Open(HostOptions options, string contentRoot, DebugLog log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -27,7 +32,8 @@ public static class GameWindow
         else
             FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetWindowMinSize(180, 320);
+        // The smallest text is 19 units: at 720 pixels high it is still 10 pixels tall.
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         SetIcon(contentRoot, log);
         if (options.Fullscreen)
             ToggleFullscreen();
@@ -46,6 +52,8 @@ public static class GameWindow
 
     /// <summary>F11: borderless fullscreen on the current monitor, and back.</summary>
     public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private static void OpenAt((int Width, int Height) requested, DebugLog log)
     {

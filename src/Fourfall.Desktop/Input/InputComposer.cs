@@ -19,7 +19,7 @@ public sealed class InputComposer
 
     public const float LaneSceneY = -400f;
 
-    private readonly string[] laneKeys;
+    private string[] laneKeys;
     private readonly bool[] laneHeld;
     private readonly Vector2[] laneScreen;
     private readonly List<Touch> endNextFrame = new();
@@ -36,7 +36,23 @@ public sealed class InputComposer
         laneScreen = new Vector2[this.laneKeys.Length];
     }
 
-    public IReadOnlyList<string> LaneKeys => laneKeys;
+    /// <summary>The four lane keys; the player's settings may change them at any time (a held lane lets go).</summary>
+    public IReadOnlyList<string> LaneKeys
+    {
+        get => laneKeys;
+        set
+        {
+            if (value.Count != laneKeys.Length || value.Select(k => k.ToUpperInvariant()).SequenceEqual(laneKeys))
+                return;
+            laneKeys = value.Select(k => k.ToUpperInvariant()).ToArray();
+            for (var lane = 0; lane < laneHeld.Length; lane++)
+            {
+                if (laneHeld[lane])
+                    endNextFrame.Add(new Touch(LaneTouchId(lane), laneScreen[lane], TouchPhase.Ended));
+                laneHeld[lane] = false;
+            }
+        }
+    }
 
     /// <summary>
     /// Fills <paramref name="frame"/> from <paramref name="raw"/>. <paramref name="laneScreenPoint"/> gives, per
@@ -49,6 +65,7 @@ public sealed class InputComposer
         frame.Touches.AddRange(endNextFrame);
         endNextFrame.Clear();
         frame.WheelDelta = raw.WheelNotches;
+        frame.FocusLost = raw.FocusLost;
 
         ComposePrimary(raw, frame);
         var lanePressed = ComposeKeys(raw, laneScreenPoint, frame);

@@ -26,6 +26,8 @@ public sealed class RawInput
     /// <summary>A scripted pointer release this frame.</summary>
     public bool ScriptRelease { get; set; }
 
+    /// <summary>The window lost the focus or was minimised this frame (or a script says so).</summary>
+    public bool FocusLost { get; set; }
     /// <summary>Files and folders dropped on the window this frame (by the player, or by a script).</summary>
     public List<string> Dropped { get; } = new();
 
@@ -37,6 +39,7 @@ public sealed class RawInput
         Keys.Clear();
         ScriptPress = null;
         ScriptRelease = false;
+        FocusLost = false;
         Dropped.Clear();
     }
 }

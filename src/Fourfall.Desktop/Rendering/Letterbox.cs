@@ -38,6 +38,39 @@ public readonly record struct Letterbox
     public Vector2 ScreenToWindow(Vector2 screen) =>
         new(OffsetX + screen.X * PixelsPerUnit, OffsetY + (Camera.ScreenHeight - screen.Y) * PixelsPerUnit);
 
+    /// <summary>
+    /// The bars, as window rectangles (x, y, width, height): left and right of a wide window, above and below a
+    /// tall one; none when the window is 9:16.
+    /// </summary>
+    public IEnumerable<(float X, float Y, float Width, float Height)> Bars()
+    {
+        var right = OffsetX + Camera.ScreenWidth * PixelsPerUnit;
+        var bottom = OffsetY + Camera.ScreenHeight * PixelsPerUnit;
+        if (OffsetX >= 0.5f)
+        {
+            yield return (0, 0, OffsetX, WindowHeight);
+            yield return (right, 0, WindowWidth - right, WindowHeight);
+        }
+        if (OffsetY >= 0.5f)
+        {
+            yield return (0, 0, WindowWidth, OffsetY);
+            yield return (0, bottom, WindowWidth, WindowHeight - bottom);
+        }
+    }
+
+    /// <summary>
+    /// The part of an image of <paramref name="imageSize"/> pixels that shows in the window rectangle
+    /// <paramref name="area"/> when the image covers the whole window, centred and cut to fit (as x, y, width,
+    /// height in image pixels). The bars use it to continue the screen's background past the play area.
+    /// </summary>
+    public (float X, float Y, float Width, float Height) CoverSource((float X, float Y, float Width, float Height) area, Vector2 imageSize)
+    {
+        var scale = MathF.Max(WindowWidth / MathF.Max(1, imageSize.X), WindowHeight / MathF.Max(1, imageSize.Y));
+        var left = (WindowWidth - imageSize.X * scale) / 2;
+        var top = (WindowHeight - imageSize.Y * scale) / 2;
+        return ((area.X - left) / scale, (area.Y - top) / scale, area.Width / scale, area.Height / scale);
+    }
+
     /// <summary>Screen units to window pixels as a matrix (row vectors, as System.Numerics composes them).</summary>
     public Matrix3x2 ScreenToWindowMatrix =>
         new(PixelsPerUnit, 0, 0, -PixelsPerUnit, OffsetX, OffsetY + Camera.ScreenHeight * PixelsPerUnit);

@@ -12,7 +12,7 @@ using Engine = Fourfall.Engine.Engine;
 
 /// <summary>
 /// Draws the active scene into the window: sprites (plain, nine-sliced, clipped), labels in the game's fonts
-/// and particle bursts, in the engine's draw order, letterboxed with black bars. Everything is drawn in
+/// and particle bursts, in the engine's draw order, letterboxed: the bars show the screen's background, dimmed. Everything is drawn in
 /// render pixels (the framebuffer's own size), so a HiDPI window is as sharp as its pixels allow.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -81,7 +81,24 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         SetBlend(BlendMode.Alpha);
-        DrawBars(letterbox);
+        DrawBars(letterbox, Backdrop());
+    }
+
+    /// <summary>How bright the background is in the bars: enough to feel part of the screen, dim enough to stay aside.</summary>
+    public const float BarBrightness = 0.42f;
+
+    /// <summary>The current screen's background: the first full-screen sprite drawn (the back of the draw order).</summary>
+    private Sprite? Backdrop()
+    {
+        foreach (var item in drawList.Items)
+        {
+            if (item.Component is not Sprite sprite || sprite is ClippedSprite || sprite.DrawColor.A < 0.99f)
+                continue;
+            var size = sprite.DrawSize;
+            if (size.X >= Camera.ScreenWidth - 1 && size.Y >= Camera.ScreenHeight - 1)
+                return sprite;
+        }
+        return null;
     }
 
     private void DrawSprite(Sprite sprite, Matrix3x2 localToWindow)
@@ -176,22 +193,26 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(columns);
     }
 
-    private static void DrawBars(Letterbox letterbox)
+    /// <summary>
+    /// The bars hide whatever lies outside the play area (panels waiting off screen): black first, then the
+    /// background image stretched to cover the window, dimmed, so a wide or tall window stays one picture.
+    /// </summary>
+    private void DrawBars(Letterbox letterbox, Sprite? backdrop)
     {
-        var w = letterbox.WindowWidth;
-        var h = letterbox.WindowHeight;
-        var right = letterbox.OffsetX + Camera.ScreenWidth * letterbox.PixelsPerUnit;
-        var bottom = letterbox.OffsetY + Camera.ScreenHeight * letterbox.PixelsPerUnit;
-        if (letterbox.OffsetX > 0)
+        var texture = backdrop is null ? (Texture2D?)null : textures.Get(backdrop.Atlas, backdrop.Image, out var missing) is var t && !missing ? t : null;
+        var tint = QuadDrawer.Straight(new Fourfall.Engine.Rendering.Color(BarBrightness, BarBrightness, BarBrightness));
+        foreach (var bar in letterbox.Bars())
         {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, letterbox.OffsetX, h), Color.Black);
-            Raylib.DrawRectangleRec(new Rectangle(right, 0, w - right, h), Color.Black);
+            var area = new Rectangle(bar.X, bar.Y, bar.Width, bar.Height);
+            SetBlend(BlendMode.Alpha);
+            Raylib.DrawRectangleRec(area, Color.Black);
+            if (texture is not { } image)
+                continue;
+            var source = letterbox.CoverSource(bar, TextureCache.SizeOf(image));
+            SetBlend(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(image, new Rectangle(source.X, source.Y, source.Width, source.Height), area, Vector2.Zero, 0, tint);
         }
-        if (letterbox.OffsetY > 0)
-        {
-            Raylib.DrawRectangleRec(new Rectangle(0, 0, w, letterbox.OffsetY), Color.Black);
-            Raylib.DrawRectangleRec(new Rectangle(0, bottom, w, h - bottom), Color.Black);
-        }
+        SetBlend(BlendMode.Alpha);
     }
 
     private void SetBlend(BlendMode mode)

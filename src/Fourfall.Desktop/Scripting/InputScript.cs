@@ -45,6 +45,9 @@ public static class InputScript
                 "autoplay" => args is ["on"] or ["off"]
                     ? new ScriptStep(StepKind.Autoplay, lineNumber, Text: args[0])
                     : Fail("autoplay on|off", out error),
+                "focus" => args is ["lost"]
+                    ? new ScriptStep(StepKind.FocusLost, lineNumber)
+                    : Fail("focus lost", out error),
                 "screenshot" => args.Length == 1
                     ? new ScriptStep(StepKind.Screenshot, lineNumber, Text: args[0])
                     : Fail("screenshot FILE (one file name, no spaces)", out error),

@@ -80,6 +80,9 @@ public sealed class ScriptPlayer
                 case StepKind.KeyUp:
                     raw.Keys.Add(new KeyEvent(step.Text, Down: false));
                     return;
+                case StepKind.FocusLost:
+                    raw.FocusLost = true;
+                    return;
                 case StepKind.Drop:
                     raw.Dropped.Add(step.Text);
                     return;

@@ -13,6 +13,7 @@ public enum StepKind
     KeyUp,
     Screenshot,
     Autoplay,
+    FocusLost,
     Drop,
 }
 

@@ -6,6 +6,8 @@ namespace Fourfall.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private IAudioChannel? channel;
+    private float volume = 1f;
+    private float mixLevel = 1f;
 
     private IAudioChannel Channel => channel ??= Engine.Audio.CreateChannel();
 
@@ -38,8 +40,29 @@ public sealed class AudioSource : Component
 
     public float Volume
     {
-        get => Channel.Volume;
-        set => Channel.Volume = Math.Clamp(value, 0f, 1f);
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            Channel.Volume = volume * mixLevel;
+        }
+    }
+
+    /// <summary>
+    /// The player's level for this source (0 to 1), under <see cref="Volume"/>: the channel plays at their
+    /// product, and one-shots are scaled by it too. Volume keeps reading what the game set.
+    /// </summary>
+    public float MixLevel
+    {
+        get => mixLevel;
+        set
+        {
+            var level = Math.Clamp(value, 0f, 1f);
+            if (level == mixLevel)
+                return;
+            mixLevel = level;
+            Channel.Volume = volume * mixLevel;
+        }
     }
 
     public void Play() => Channel.Play();
@@ -48,7 +71,7 @@ public sealed class AudioSource : Component
 
     public void Stop() => Channel.Stop();
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Channel.PlayOneShot(clip, volumeScale);
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Channel.PlayOneShot(clip, volumeScale * mixLevel);
 
     protected override void OnCloned() => channel = null;
 

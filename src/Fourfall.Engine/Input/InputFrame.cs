@@ -35,6 +35,9 @@ public sealed class InputFrame
     /// <summary>Wheel movement this frame, in notches; positive (turned forward) scrolls back toward the top of a list.</summary>
     public float WheelDelta { get; set; }
 
+    /// <summary>The window lost the focus or was minimised during the frame (the game went to the background).</summary>
+    public bool FocusLost { get; set; }
+
     public HashSet<string> KeysDown { get; } = new(StringComparer.OrdinalIgnoreCase);
 
     public HashSet<string> KeysUp { get; } = new(StringComparer.OrdinalIgnoreCase);
@@ -45,6 +48,7 @@ public sealed class InputFrame
         PointerPressed = false;
         PointerReleased = false;
         WheelDelta = 0;
+        FocusLost = false;
         KeysDown.Clear();
         KeysUp.Clear();
     }
@@ -58,6 +62,7 @@ public sealed class InputFrame
         PointerPressed = other.PointerPressed;
         PointerReleased = other.PointerReleased;
         WheelDelta = other.WheelDelta;
+        FocusLost = other.FocusLost;
         KeysDown.UnionWith(other.KeysDown);
         KeysUp.UnionWith(other.KeysUp);
     }

@@ -30,6 +30,14 @@ public sealed class InputSystem
     /// </summary>
     public Func<int, Vector2?>? LaneTouchPoint { get; set; }
 
+    /// <summary>The window went to the background during the frame.</summary>
+    public bool FocusLost => Current.FocusLost;
+
+    /// <summary>The four lane keys, lanes 0..3 from the left; the host's keyboard touches the lanes with them.</summary>
+    public IReadOnlyList<string> LaneKeys { get; set; } = DefaultLaneKeys;
+
+    public static readonly IReadOnlyList<string> DefaultLaneKeys = new[] { "D", "F", "J", "K" };
+
     public bool GetKeyDown(string key) => Current.KeysDown.Contains(key);
 
     public bool GetKeyUp(string key) => Current.KeysUp.Contains(key);

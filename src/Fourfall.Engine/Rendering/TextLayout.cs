@@ -11,6 +11,12 @@ public static class TextLayout
     /// <summary>A label is never shrunk below this share of its size; a text that still does not fit overflows.</summary>
     public const float MinFitShare = 0.5f;
 
+    /// <summary>
+    /// Nor below this size in scene units (a smaller label is not shrunk at all): 18 units are 10 pixels in the
+    /// smallest window the game opens, 720 pixels for the play area's 1280 units.
+    /// </summary>
+    public const float MinReadableSize = 18f;
+
     /// <summary>Each try is this much smaller than the last: about 4 %, too little to see between two labels.</summary>
     private const float FitStep = 0.96f;
 
@@ -55,13 +61,14 @@ public static class TextLayout
         var width = label.WrapWidth;
         var height = label.BoxHeight;
         var drawn = size;
+        var floor = MathF.Max(size * MinFitShare, MathF.Min(size, MinReadableSize));
         while (true)
         {
             var scale = drawn / size;
             Lines(label.Text, width > 0 ? width / scale : 0, measure, into);
             var fitsHeight = height <= 0 || into.Count * drawn <= height + 1e-3f;
             var fitsWidth = width <= 0 || into.TrueForAll(line => measure(line) * scale <= width + 1e-3f);
-            if ((fitsHeight && fitsWidth) || drawn * FitStep < size * MinFitShare)
+            if ((fitsHeight && fitsWidth) || drawn * FitStep < floor - 1e-4f)
                 return drawn;
             drawn *= FitStep;
         }

@@ -21,6 +21,9 @@ public abstract class Behaviour : Component
     /// <summary>Active in the hierarchy, enabled and not destroyed.</summary>
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>Keeps getting <see cref="Update"/> while the clock is frozen (the controller of a pause).</summary>
+    public virtual bool RunsWhileFrozen => false;
+
     public virtual void Awake()
     {
     }

@@ -21,11 +21,25 @@ public sealed class GameClock
     /// <summary>The frame rate the host aims for (frames per second).</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>
+    /// The world stands still (a paused run): game time does not advance, so nothing that waits on it moves;
+    /// only behaviours that say they run while frozen get their updates.
+    /// </summary>
+    public bool Frozen { get; set; }
+
+    /// <summary>Seconds of the current frame as measured, also while <see cref="Frozen"/> (a countdown over a paused world).</summary>
+    public float UnscaledDeltaSeconds { get; private set; }
+
+    /// <summary>Seconds of game time run so far, frozen frames included (the host's scripts and exit time).</summary>
+    public double UnscaledTimeSeconds { get; private set; }
+
     internal double FixedAccumulatorSeconds;
 
     internal void Advance(float frameSeconds)
     {
-        DeltaSeconds = Math.Clamp(frameSeconds, 0f, MaxFrameSeconds);
+        UnscaledDeltaSeconds = Math.Clamp(frameSeconds, 0f, MaxFrameSeconds);
+        UnscaledTimeSeconds += UnscaledDeltaSeconds;
+        DeltaSeconds = Frozen ? 0f : UnscaledDeltaSeconds;
         TimeSeconds += DeltaSeconds;
         FixedAccumulatorSeconds += DeltaSeconds;
         FrameCount++;

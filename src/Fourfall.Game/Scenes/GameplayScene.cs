@@ -57,6 +57,9 @@ public static class GameplayScene
         data.txtCatalogueProblem = CatalogueProblemPanel();
         data.txtSaveProblem = SaveProblemStrip();
 
+        // The player's settings wake with the player's data: the lane keys and levels hold from the first frame.
+        Node("SETTINGS", null).AddComponent<Shop.PlayerSettings>();
+
         var music = Node("MUSIC", null);
         music.AddComponent<AudioSource>();
         music.AddComponent<MusicManager>();

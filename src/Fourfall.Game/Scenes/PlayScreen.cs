@@ -39,6 +39,7 @@ public static class PlayScreen
 
         BuildScore(root);
         BuildTimeLine(root);
+        BuildLaneFeedback(root, play);
 
         var info = Node("INFOLEVELPLAYGAME", root, 0, 150, -6);
         play.INFOLEVELPLAYGAME = info;
@@ -77,7 +78,40 @@ public static class PlayScreen
         play.btnLoadBack.SetActive(false);
 
         PlayScreenEnd.Build(root, play);
+        PlayScreenPause.Build(root, play);
         return play;
+    }
+
+    /// <summary>The lanes' lights (behind the notes), the red over a failed tile (in front) and the lane keys.</summary>
+    private static void BuildLaneFeedback(GameObject root, GamePlayManager play)
+    {
+        var node = Node("LANES", root, 0, 0, 2);
+        var lanes = node.AddComponent<LaneFeedback>();
+        lanes.play = play;
+        lanes.sprFlash = new Sprite[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var light = Sliced(node, "Flash" + (i + 1), "Play", "lane_light", Gameplay.Maps.MapLayout.LaneWidth, 900,
+                Gameplay.Maps.MapLayout.LaneX[i], -640, 0, Color.White.WithAlpha(0));
+            light.Pivot = new Vector2(0.5f, 0);
+            lanes.sprFlash[i] = light;
+        }
+
+        var fail = Sliced(node, "Fail", "Common", "round", 176, 316, 0, 0, -2.5f, LaneFeedback.FailRed.WithAlpha(0));
+        fail.Pivot = new Vector2(0.5f, 0);
+        fail.GameObject.SetActive(false);
+        lanes.sprFail = fail;
+
+        // Under the lanes, over the hit-zone glow, until the start tap.
+        var keys = Node("KEYS", root, 0, -590, -5);
+        lanes.KEYS = keys;
+        lanes.txtKeys = new TextLabel[4];
+        for (var i = 0; i < 4; i++)
+        {
+            Sliced(keys, "KeyBack" + (i + 1), "Common", "round", 84, 64, Gameplay.Maps.MapLayout.LaneX[i], 0, 0, Panel.WithAlpha(0.85f));
+            lanes.txtKeys[i] = Label(keys, "txtKey" + (i + 1), "", 36, Gameplay.Maps.MapLayout.LaneX[i], 0, -0.1f, Ink);
+        }
+        keys.SetActive(false);
     }
 
     private static void BuildScore(GameObject root)

@@ -246,11 +246,13 @@ public static class ShopScreens
         setting.sprMusic.Transform.LocalScale = new Vector3(0.62f);
         setting.txtMusic = Label(music, "txtMusic", "On", 36, 270, 0, -0.1f, Gold, TextAlignment.Right);
 
-        LinkRow(root, 2, "Rate Fourfall", "icon_rate", setting, nameof(SettingManager.RateClick));
-        LinkRow(root, 3, "Get diamonds", "gem", setting, nameof(SettingManager.ShopClick));
-        LinkRow(root, 4, "How to play", "icon_help", setting, nameof(SettingManager.HelpClick));
-        LinkRow(root, 5, "Credits", "icon_info", setting, nameof(SettingManager.CreditClick));
-        Label(root, "Version", "Fourfall 1.0", 24, 0, -472, -0.1f, Muted, font: "bold");
+        var page = root.AddComponent<PreferencesPage>();
+        LinkRow(root, 2, "Controls & sound", "icon_play", page, nameof(PreferencesPage.PreferencesClick));
+        LinkRow(root, 3, "Rate Fourfall", "icon_rate", setting, nameof(SettingManager.RateClick));
+        LinkRow(root, 4, "Get diamonds", "gem", setting, nameof(SettingManager.ShopClick));
+        LinkRow(root, 5, "How to play", "icon_help", setting, nameof(SettingManager.HelpClick));
+        LinkRow(root, 6, "Credits", "icon_info", setting, nameof(SettingManager.CreditClick));
+        Label(root, "Version", "Fourfall 1.0", 24, 0, -478, -0.1f, Muted, font: "bold");
 
         var black = Node("BLACKSCENE", root, 0, 0, -15);
         Sliced(black, "Dim", "Common", "white", Camera.ScreenWidth, Camera.ScreenHeight, color: Dim);
@@ -259,18 +261,19 @@ public static class ShopScreens
         setting.BLACKSCENE = black;
         setting.HELP = InfoPanel(root, "HELP", InfoTexts.HelpTitle, InfoTexts.Help, 31, setting, nameof(SettingManager.Help_OFF));
         setting.CREDIT = InfoPanel(root, "CREDIT", InfoTexts.CreditsTitle, InfoTexts.Credits, 32, setting, nameof(SettingManager.Credit_OFF));
+        SettingsPage.Build(root, page, black);
         return setting;
     }
 
-    private static GameObject SettingRow(GameObject root, int index, string caption, SettingManager setting, string method)
+    private static GameObject SettingRow(GameObject root, int index, string caption, Behaviour setting, string method)
     {
-        var row = Button(root, "Row_" + method, "", setting, method, 620, 124, 0, 350 - index * 145, -0.2f, "Menu", "entry");
+        var row = Button(root, "Row_" + method, "", setting, method, 620, 108, 0, 360 - index * 125, -0.2f, "Menu", "entry");
         row.GetComponent<Sprite>()!.Color = Card;
         Label(row, "Caption", caption, 38, -185, 0, -0.1f, Ink, TextAlignment.Left);
         return row;
     }
 
-    private static void LinkRow(GameObject root, int index, string caption, string icon, SettingManager setting, string method)
+    private static void LinkRow(GameObject root, int index, string caption, string icon, Behaviour setting, string method)
     {
         var row = SettingRow(root, index, caption, setting, method);
         var disc = Image(row, "Disc", "Common", "circle", -245, 0, -0.1f);

@@ -141,4 +141,30 @@ public class InputComposerTests
         Assert.Equal(-2f, Frame(r => r.WheelNotches = -2).WheelDelta);
         Assert.Equal(0f, Frame().WheelDelta);
     }
+    [Fact]
+    public void Rebound_lane_keys_touch_their_lanes_and_a_lane_held_through_the_change_lets_go()
+    {
+        Frame(r => r.Keys.Add(new KeyEvent("D", Down: true)));
+        composer.LaneKeys = new[] { "A", "S", "K", "L" };
+        var f = Frame(r => r.Keys.Add(new KeyEvent("D", Down: false)));
+        Assert.Equal("1:Ended@100,200", Touches(f));
+
+        f = Frame(r => { r.Keys.Add(new KeyEvent("D", Down: true)); r.Keys.Add(new KeyEvent("L", Down: true)); });
+        Assert.Equal("4:Began@103,200", Touches(f));
+        Assert.Contains("D", f.KeysDown);
+    }
+
+    [Fact]
+    public void Focus_lost_reaches_the_game_for_one_frame()
+    {
+        Assert.True(Frame(r => r.FocusLost = true).FocusLost);
+        Assert.False(Frame().FocusLost);
+    }
+
+    [Fact]
+    public void Every_key_a_lane_can_take_is_stored_as_the_keyboards_own_code()
+    {
+        foreach (var (name, code) in Fourfall.Game.Shop.LaneKeyNames.All)
+            Assert.Equal((name, (int?)code), (name, (int?)KeyNames.KeyOf(name)));
+    }
 }

@@ -62,6 +62,38 @@ public class LetterboxTests
         Assert.Equal(100 * box.PixelsPerUnit, height / 2 - above.Y, 2);
     }
 
+    // 1600 x 900: the play area is 506 wide in the middle; the background (1440 x 2560 px) covers the
+    // window at 1.111 window pixels per image pixel, cut top and bottom.
+    [Theory]
+    [InlineData(1600, 900, 2)]
+    [InlineData(405, 900, 2)]
+    [InlineData(720, 1280, 0)]
+    public void The_bars_continue_the_background_that_covers_the_window(float width, float height, int bars)
+    {
+        var box = new Letterbox(width, height);
+        var all = box.Bars().ToList();
+        Assert.Equal(bars, all.Count);
+        var image = new Vector2(1440, 2560);
+        var area = Camera.ScreenWidth * box.PixelsPerUnit * Camera.ScreenHeight * box.PixelsPerUnit;
+        Assert.Equal(width * height, all.Sum(b => b.Width * b.Height) + area, 0);
+        foreach (var bar in all)
+        {
+            var source = box.CoverSource(bar, image);
+            // Inside the image, and the same scale across and down, so the picture is not stretched.
+            Assert.InRange(source.X, -0.01f, image.X);
+            Assert.InRange(source.Y, -0.01f, image.Y);
+            Assert.InRange(source.X + source.Width, 0, image.X + 0.01f);
+            Assert.InRange(source.Y + source.Height, 0, image.Y + 0.01f);
+            Assert.Equal(bar.Width / source.Width, bar.Height / source.Height, 3);
+        }
+        if (bars == 2)
+        {
+            // The two bars are the two ends of one picture: what lies between them is the play area's share.
+            var (left, right) = (box.CoverSource(all[0], image), box.CoverSource(all[1], image));
+            Assert.True(left.X + left.Width <= right.X + 0.01f || left.Y + left.Height <= right.Y + 0.01f);
+        }
+    }
+
     [Fact]
     public void A_zoomed_camera_scales_the_scene()
     {

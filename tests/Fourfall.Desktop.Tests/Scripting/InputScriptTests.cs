@@ -20,6 +20,7 @@ public class InputScriptTests
             keyup escape
               screenshot out/a.png
             autoplay on
+            focus lost
             drop My Charts/set one.osz
             """;
         var result = InputScript.Parse(text);
@@ -35,13 +36,15 @@ public class InputScriptTests
             new ScriptStep(StepKind.KeyUp, 9, Text: "ESCAPE"),
             new ScriptStep(StepKind.Screenshot, 10, Text: "out/a.png"),
             new ScriptStep(StepKind.Autoplay, 11, Text: "on"),
-            new ScriptStep(StepKind.Drop, 12, Text: "My Charts/set one.osz"),
+            new ScriptStep(StepKind.FocusLost, 12),
+            new ScriptStep(StepKind.Drop, 13, Text: "My Charts/set one.osz"),
         }, result.Steps);
     }
 
     [Theory]
     [InlineData("wait", "line 1: wait SECONDS")]
     [InlineData("autoplay maybe", "line 1: autoplay on|off")]
+    [InlineData("focus back", "line 1: focus lost")]
     [InlineData("wait -1", "line 1: wait needs seconds")]
     [InlineData("wait 1s", "line 1: wait needs seconds")]
     [InlineData("tap 10", "line 1: tap X Y")]

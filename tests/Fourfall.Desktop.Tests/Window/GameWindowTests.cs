@@ -94,12 +94,18 @@ public class GameWindowTests
         using var shot = new Picture(run.PathOf("shot.png"));
         Assert.Equal((Width, Height), (shot.Width, shot.Height));
 
-        // Black bars on both sides, all the way down.
+        // Bars on both sides, all the way down, showing the screen's background dimmed: dark, yet not black.
+        var lit = 0;
         for (var y = 0; y < Height; y += 10)
         {
-            Assert.True(Picture.IsBlack(shot[100, y]), $"left bar at y {y}: {shot[100, y]}");
-            Assert.True(Picture.IsBlack(shot[900, y]), $"right bar at y {y}: {shot[900, y]}");
+            foreach (var x in new[] { 100, 900 })
+            {
+                var c = shot[x, y];
+                Assert.True(Math.Max(c.R, Math.Max(c.G, c.B)) < 110, $"bar at ({x}, {y}) is not dimmed: {c}");
+                lit += Picture.IsBlack(c) ? 0 : 1;
+            }
         }
+        Assert.True(lit > Height / 10, "the bars are black: they do not show the background");
 
         // A drawn picture, not a cleared one.
         Assert.True(shot.DistinctColours(280, 0, 720, Height) > 200, "the play area looks blank");
@@ -178,6 +184,32 @@ public class GameWindowTests
 
         using var hit = new Picture(run.PathOf("hit.png"));
         Assert.Equal((450, 800), (hit.Width, hit.Height));
+    }
+
+    [WindowFact]
+    public void The_window_going_away_pauses_a_run_and_the_program_still_exits_on_time()
+    {
+        const string script = """
+            # the start tile of level 1, then the window loses the focus
+            wait 2.5
+            tap 270 -320
+            wait 0.8
+            focus lost
+            wait 1
+            screenshot paused.png
+            """;
+        var run = GameProcess.Run(new[]
+        {
+            "--level", "1", "--window", "450x800", "--exit-after", "5", "--script", "steps.txt", "--dump-scene", "scene.json",
+            "--data-dir", "player", "--silent",
+        }, timeoutSeconds: 60, files: ("steps.txt", script));
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var objects = ReadDump(run.PathOf("scene.json"));
+        Assert.True(objects["PLAYGAME/PAUSEGAME/PAUSE"].GetProperty("active").GetBoolean(), "the run did not pause");
+        Assert.Equal("PAUSED", objects["PLAYGAME/PAUSEGAME/PAUSE/Card/Title"].GetProperty("label").GetProperty("text").GetString());
+        using var shot = new Picture(run.PathOf("paused.png"));
+        Assert.True(shot.DistinctColours(0, 0, shot.Width, shot.Height) > 50, "the paused frame looks blank");
     }
 
     [WindowFact]

@@ -62,4 +62,15 @@ public class TextLayoutTests
         var drawn = TextLayout.Fit(label, Measure, new List<string>());
         Assert.InRange(drawn, label.Size * TextLayout.MinFitShare, label.Size * TextLayout.MinFitShare / 0.96f);
     }
+    // Half of 28 would be 14 units: 7.9 pixels in the smallest window (720 pixels for 1280 units).
+    [Theory]
+    [InlineData(28f, 18f)]
+    [InlineData(34f, 18f)]
+    [InlineData(16f, 16f)]
+    public void Shrinking_stops_where_text_would_become_too_small_to_read(float size, float floor)
+    {
+        var label = new TextLabel { Text = "a\nb\nc\nd\ne\nf\ng\nh", Size = size, BoxHeight = 20 };
+        var drawn = TextLayout.Fit(label, Measure, new List<string>());
+        Assert.InRange(drawn, floor, floor / 0.96f);
+    }
 }

@@ -35,12 +35,15 @@ public sealed class ShopRig : IDisposable
     private readonly FixtureContent content;
 
     public ShopRig(int coins = 0, int diamonds = 0, int hearts = 0, float frameSeconds = 1f / 60, int selectedSkin = 0,
-        int[]? ownedSkins = null, IPreferenceStore? store = null)
+        int[]? ownedSkins = null, IPreferenceStore? store = null, IPreferenceStore? seed = null)
     {
         FrameSeconds = frameSeconds;
         content = new FixtureContent().WithLevel(LevelId, 800, FixtureContent.Staircase(8));
         content.WriteRaw("levels.json", Catalogue);
         Store = store ?? new MemoryPreferenceStore();
+        // A seeded store is the player's data of an earlier launch.
+        foreach (var key in seed?.Keys ?? Array.Empty<string>())
+            Store.SetInt(key, seed!.GetInt(key));
         Store.SetInt(DATAMANAGER.KeyOpenGame, 1);
         Store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
         Store.SetInt(DATAMANAGER.KeyNoteSelected, selectedSkin);

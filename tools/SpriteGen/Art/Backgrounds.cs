@@ -23,7 +23,7 @@ public static class Backgrounds
         Sky.Stars(c, new SKRect(0, 0, w, h * 0.8f), 101, 110, 0.5f, 1.5f, 0.45f);
         foreach (float x in DividerXUnits)
         {
-            using var divider = Shade.Fill(Shade.Vertical(new SKRect(0, 0, w, h), Palette.Snow.WithOpacity(0.03f), Palette.Snow.WithOpacity(0.11f)));
+            using var divider = Shade.Fill(Shade.Vertical(new SKRect(0, 0, w, h), Palette.Snow.WithOpacity(0.07f), Palette.Snow.WithOpacity(0.16f)));
             c.DrawRect(x - 0.75f, 0, 1.5f, h, divider);
         }
     }

@@ -10,6 +10,27 @@ public static class NoteSkins
     public static SKPath Tile(float w, float h) =>
         Shade.RoundRect(new SKRect(Style.TileInset, Style.TileInset, w - Style.TileInset, h - Style.TileInset), Style.RadiusMedium);
 
+    /// <summary>Width of every skin's light edge, in units.</summary>
+    public const float EdgeWidth = 2.5f;
+
+    /// <summary>
+    /// Each skin's edge, by skin id: a light tint of its own material. The play sky runs from near-black to
+    /// navy, so a tile reads against it by a light outline, also when it is dimmed to half after a hit
+    /// (3:1 or more all the way down the lanes); the dark classic tile keeps its dark body inside it.
+    /// </summary>
+    public static readonly SKColor[] EdgeColours =
+    [
+        new(0xDC, 0xE4, 0xFF), Palette.FrostLight, new(0xFF, 0xD6, 0xEC), new(0xF6, 0xDE, 0xBE), SKColors.White,
+        Palette.EmberLight, new(0xE6, 0xDA, 0xFF), Palette.GoldBright, new(0xE2, 0xFF, 0xF2),
+    ];
+
+    /// <summary>The light edge drawn over a skin, just inside its silhouette.</summary>
+    public static void Edge(SKCanvas c, float w, float h, SKColor colour)
+    {
+        using SKPath tile = Tile(w, h);
+        Shade.InnerRim(c, tile, colour, EdgeWidth);
+    }
+
     /// <summary>Skin 0: the classic near-black tile.</summary>
     public static void Classic(SKCanvas c, float w, float h)
     {

@@ -44,6 +44,8 @@ public static class PlayAtlas
         yield return new Sprite(Atlas, "wall", 720, 160, Wall);
         yield return new Sprite(Atlas, "start_tile", 170, 100, StartWord);
         yield return new Sprite(Atlas, "particle", 32, 32, Particle);
+        // Stretched over a lane from the bottom edge up; the play screen fades it after each press.
+        yield return new Sprite(Atlas, "lane_light", 90, 450, LaneLight);
     }
 
     /// <summary>The long note: a dark tile with a frost rim and a frost glow where the finger lands.</summary>
@@ -166,13 +168,24 @@ public static class PlayAtlas
     /// <summary>The light along the bottom of the play area: strongest at the bottom edge, a fine line on top.</summary>
     private static void Wall(SKCanvas c, float w, float h)
     {
-        using (var glow = Shade.Fill(Shade.Vertical(new SKRect(0, 0, w, h), [Palette.Frost.WithOpacity(0f), Palette.Frost.WithOpacity(0.12f), Palette.FrostDeep.WithOpacity(0.45f)], [0f, 0.5f, 1f])))
+        using (var glow = Shade.Fill(Shade.Vertical(new SKRect(0, 0, w, h), [Palette.Frost.WithOpacity(0f), Palette.Frost.WithOpacity(0.05f), Palette.FrostDeep.WithOpacity(0.16f)], [0f, 0.5f, 1f])))
         {
             c.DrawRect(0, 0, w, h, glow);
         }
         using var line = Shade.Fill(Shade.Horizontal(new SKRect(0, 0, w, h),
-            [Palette.FrostLight.WithOpacity(0f), Palette.FrostLight.WithOpacity(0.6f), Palette.FrostLight.WithOpacity(0.6f), Palette.FrostLight.WithOpacity(0f)], [0f, 0.2f, 0.8f, 1f]));
-        c.DrawRect(0, 2, w, 2, line);
+            [Palette.FrostLight.WithOpacity(0.35f), Palette.FrostLight.WithOpacity(0.8f), Palette.FrostLight.WithOpacity(0.8f), Palette.FrostLight.WithOpacity(0.35f)], [0f, 0.2f, 0.8f, 1f]));
+        // The hit line: tiles are best hit below it.
+        c.DrawRect(0, 1, w, 3, line);
+    }
+
+    /// <summary>A lane's light: strongest at the hit zone, gone by two thirds of the way up.</summary>
+    private static void LaneLight(SKCanvas c, float w, float h)
+    {
+        using (var column = Shade.Fill(Shade.Vertical(new SKRect(0, 0, w, h),
+                   [Palette.FrostLight.WithOpacity(0f), Palette.Frost.WithOpacity(0.18f), Palette.FrostLight.WithOpacity(0.5f)], [0f, 0.6f, 1f])))
+        {
+            c.DrawRect(0, 0, w, h, column);
+        }
     }
 
     /// <summary>"START", laid over the start tile in whichever skin it wears, so it carries its own dark outline.</summary>

@@ -19,7 +19,13 @@ public static class SkinsAtlas
         ];
         for (int id = 0; id < skins.Length; id++)
         {
-            yield return new Sprite("Skins", id.ToString(), WidthUnits, HeightUnits, skins[id], Slice.All(24));
+            Painter skin = skins[id];
+            SkiaSharp.SKColor edge = NoteSkins.EdgeColours[id];
+            yield return new Sprite("Skins", id.ToString(), WidthUnits, HeightUnits, (c, w, h) =>
+            {
+                skin(c, w, h);
+                NoteSkins.Edge(c, w, h, edge);
+            }, Slice.All(24));
         }
     }
 }
