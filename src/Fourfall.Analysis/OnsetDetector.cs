@@ -33,8 +33,9 @@ public sealed class OnsetDetector(OnsetDetectorSettings settings)
     }
 
     /// <summary>
-    /// The spectral flux, one value per hop. Window t is centred on sample t * hop, so its value belongs to
-    /// that time (before the bias is taken off).
+    /// The spectral flux, one value per hop. Value i is of the window centred on sample (i - lead) * hop, where
+    /// the lead windows reach back before the first sample (half a window), so a note on the first sample rises
+    /// through windows as every later note does.
     /// </summary>
     internal double[] Flux(ReadOnlySpan<float> samples, int sampleRate)
     {
@@ -52,9 +53,10 @@ public sealed class OnsetDetector(OnsetDetectorSettings settings)
         var highBin = Math.Min(size / 2, (int)Math.Ceiling(Settings.HighestHz * size / sampleRate));
         var bins = highBin - lowBin + 1;
 
-        var frames = samples.Length / hop + 1;
+        var lead = LeadFrames;
+        var frames = lead + samples.Length / hop + 1;
         var lag = Settings.LagFrames;
-        // The last few spectra, as many as the lag needs, in a ring.
+        // The last few spectra, as many as the lag needs, in a ring; before the recording is silence.
         var history = new double[lag + 1][];
         for (var i = 0; i <= lag; i++)
             history[i] = new double[bins];
@@ -64,7 +66,7 @@ public sealed class OnsetDetector(OnsetDetectorSettings settings)
         var scale = Settings.Compression * 2 / windowSum;
         for (var t = 0; t < frames; t++)
         {
-            var first = t * hop - size / 2;
+            var first = (t - lead) * hop - size / 2;
             for (var n = 0; n < size; n++)
             {
                 var index = first + n;
@@ -74,9 +76,7 @@ public sealed class OnsetDetector(OnsetDetectorSettings settings)
             var current = history[t % (lag + 1)];
             for (var b = 0; b < bins; b++)
                 current[b] = Math.Log(1 + scale * Math.Sqrt(buffer[lowBin + b].Real * buffer[lowBin + b].Real + buffer[lowBin + b].Imaginary * buffer[lowBin + b].Imaginary));
-            if (t < lag)
-                continue;
-            var earlier = history[(t - lag) % (lag + 1)];
+            var earlier = history[(t + 1) % (lag + 1)];
             var sum = 0.0;
             for (var b = 0; b < bins; b++)
             {
@@ -94,6 +94,9 @@ public sealed class OnsetDetector(OnsetDetectorSettings settings)
         }
         return flux;
     }
+
+    /// <summary>Windows centred before the first sample that still reach into it.</summary>
+    private int LeadFrames => Settings.FrameSize / 2 / Settings.HopSize;
 
     private List<double> PickPeaks(double[] flux, int sampleRate)
     {
@@ -136,7 +139,7 @@ public sealed class OnsetDetector(OnsetDetectorSettings settings)
             if (t - lastFrame < minGap)
                 continue;
             lastFrame = t;
-            onsets.Add(Math.Max(0, t / framesPerSecond - Settings.BiasSeconds));
+            onsets.Add(Math.Max(0, (t - LeadFrames) / framesPerSecond - Settings.BiasSeconds));
         }
         return onsets;
     }

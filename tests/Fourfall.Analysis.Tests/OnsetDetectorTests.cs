@@ -75,6 +75,15 @@ public class OnsetDetectorTests
         Assert.Equal(expected, Detector.Detect(audio, SampleRate).Count);
     }
 
+    // Before the first sample is silence: a song that starts on its first note starts with an onset.
+    [Fact]
+    public void A_note_on_the_first_sample_is_an_onset_at_zero()
+    {
+        var found = Detector.Detect(Notes([0, 0.3], Voice.String, 1.0), SampleRate);
+        Assert.Equal(2, found.Count);
+        Assert.InRange(found[0], 0, 0.003);
+    }
+
     [Fact]
     public void Silence_and_nothing_have_no_onsets()
     {

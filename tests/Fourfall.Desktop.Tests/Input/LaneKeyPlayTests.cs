@@ -57,34 +57,40 @@ public sealed class LaneKeyPlayTests : IDisposable
             Tick();
     }
 
-    //  lanes  D F J K          K taps the start note; D, F hit notes 1 and 2; K hits note 4 early.
-    //  note 5     . . [ ] .    J goes down on note 3 and is held for 1 s: note 5 (600 above note 3 in J's lane)
-    //  note 3     . . [x] .    has come down to where J pressed when J goes up. The release ends the hold
-    //                          and touches nothing: note 5 is still to be hit.
+    //  lanes  D F J K          K taps the start note; D hits note 1. J goes down on note 2 and is held
+    //  note 4     . . [ ] .    for 2 s while K hits note 3: note 4 (1200 above note 2 in J's lane, 2 s at
+    //  note 3     . . . [x]    level 1's speed of 600) has come down to where J pressed when J goes up.
+    //  note 2     . . [x] .    The release ends the hold and touches nothing: note 4 is still to be hit.
+    //  note 1    [x] . . .
     [Fact]
     public void A_lane_key_going_up_touches_no_note_that_has_come_down_to_where_it_pressed()
     {
+        // The layout of level 1's chart that the case needs.
+        var lanes = Enumerable.Range(1, 4).Select(i => Runner.lstNotes[i].Transform.Position.X).ToList();
+        Assert.True(lanes[0] < 0 && lanes[1] > 0 && lanes[2] > lanes[1] && lanes[3] == lanes[1], string.Join(", ", lanes));
+        Assert.Equal(1200, Runner.lstNotes[3].Transform.Position.Y - Runner.lstNotes[1].Transform.Position.Y, 0.5);
+
         Tap("K");
         Assert.True(Runner.isRunGame);
         WaitUntilLow(1);
         Tap("D");
         WaitUntilLow(2);
-        Tap("F");
-        Tap("K");
-        Assert.True(Note(4).isTapTrue);
-        WaitUntilLow(3);
         Press("J");
-        Assert.True(Note(3).isTapTrue);
+        Assert.True(Note(2).isTapTrue);
         for (var i = 0; i < 60; i++)
+            Tick();
+        Tap("K");
+        Assert.True(Note(3).isTapTrue);
+        for (var i = 0; i < 59; i++)
             Tick();
         var score = ScoreManager.iScore;
 
         Release("J");
         Tick();
 
-        Assert.False(Note(5).isTapTrue, "the key's release hit note 5");
+        Assert.False(Note(4).isTapTrue, "the key's release hit note 4");
         Assert.Equal(score, ScoreManager.iScore);
-        Assert.Equal(4, Runner.countIdNote);
+        Assert.Equal(3, Runner.countIdNote);
     }
 
     public void Dispose() => engine.Dispose();

@@ -12,9 +12,6 @@ public static class SongAudio
     private const double FadeOutSeconds = 0.4;
     private const int ChannelVolume = 100;
 
-    /// <summary>How loud the attack doubling plays against the part it doubles.</summary>
-    public const double AttackVelocityShare = 0.6;
-
     public static StereoBuffer Render(SoundFont soundFont, Song song)
     {
         var channels = new List<ChannelSetup>();
@@ -37,11 +34,12 @@ public static class SongAudio
             {
                 var attackChannel = NextMelodicChannel();
                 channels.Add(new ChannelSetup(attackChannel, attackProgram, ChannelVolume, track.Pan, track.Reverb));
-                AddNotes(song, track, attackChannel, AttackVelocityShare, events);
+                AddNotes(song, track, attackChannel, track.AttackShare, events);
             }
         }
         var lengthSamples = (int)Math.Ceiling((song.ToSeconds(song.LengthTicks) + TailSeconds) * StereoBuffer.SampleRate);
         var audio = NoteRenderer.Render(soundFont, channels, events, lengthSamples);
+        DcBlocker.Apply(audio);
         FadeOut(audio, FadeOutSeconds);
         return audio;
     }
@@ -50,7 +48,7 @@ public static class SongAudio
     {
         foreach (var note in track.Notes)
         {
-            var velocity = Math.Max(1, (int)Math.Round(note.Velocity * velocityShare));
+            var velocity = Math.Clamp((int)Math.Round(note.Velocity * velocityShare), 1, 127);
             events.Add(new SynthEvent(ToSample(song, note.StartTicks), channel, SynthEventKind.NoteOn, note.Key, velocity));
             events.Add(new SynthEvent(ToSample(song, note.StartTicks + note.SoundingTicks), channel, SynthEventKind.NoteOff, note.Key));
         }

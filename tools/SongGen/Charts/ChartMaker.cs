@@ -31,36 +31,46 @@ public static class ChartMaker
         return chart;
     }
 
+    /// <summary>A chart's notes a second: its notes over the time to its last note, plus a second for that one.</summary>
+    public static double NotesPerSecond(IReadOnlyList<ChartNote> chart) => chart.Count / (chart[^1].StartSeconds + 1);
+
+    private static double NotesPerSecond(Song song, List<ScoreNote> onsets) => onsets.Count / (song.ToSeconds(onsets[^1].StartTicks) + 1);
+
     /// <summary>Notes a second of the song's chart at the hardest level's gap and speed, for ranking songs.</summary>
-    public static double Density(Song song)
-    {
-        var chart = Make(song, ChartRules.ForLevel(20, 1200));
-        return chart.Count / (chart[^1].StartSeconds + 1);
-    }
+    public static double Density(Song song) => NotesPerSecond(Make(song, ChartRules.ForLevel(20, 1200)));
 
     /// <summary>
-    /// Where the note's pitch sits among the tune's notes around it, as a lane: the lowest note of
-    /// the passage to the left, the highest to the right. Null when the passage keeps to one pitch.
+    /// Where the note's pitch ranks among the tune's notes around it, as a lane: the lowest notes of the
+    /// passage to the left, the highest to the right, each lane an equal share of the passage's notes, so a
+    /// tune that dwells high still reaches the left lanes. Null when the passage keeps to one pitch.
     /// </summary>
     private static int? RegisterLane(List<ScoreNote> onsets, List<double> times, int index)
     {
-        int low = int.MaxValue, high = int.MinValue;
+        int below = 0, equal = 0, count = 0;
         for (var j = index; j >= 0 && times[index] - times[j] <= RegisterWindowSeconds; j--)
-            (low, high) = (Math.Min(low, onsets[j].Key), Math.Max(high, onsets[j].Key));
-        for (var j = index; j < onsets.Count && times[j] - times[index] <= RegisterWindowSeconds; j++)
-            (low, high) = (Math.Min(low, onsets[j].Key), Math.Max(high, onsets[j].Key));
-        if (high == low)
+            Count(j);
+        for (var j = index + 1; j < onsets.Count && times[j] - times[index] <= RegisterWindowSeconds; j++)
+            Count(j);
+        if (equal == count)
             return null;
-        // Equal shares of the passage's range per lane, so the outer lanes get their turn too.
-        var share = (onsets[index].Key - low + 0.5) / (high - low + 1);
-        return Math.Min(LaneCount - 1, (int)(share * LaneCount));
+        var rank = (below + 0.5 * equal) / count;
+        return Math.Min(LaneCount - 1, (int)(rank * LaneCount));
+
+        void Count(int j)
+        {
+            count++;
+            if (onsets[j].Key < onsets[index].Key) below++;
+            else if (onsets[j].Key == onsets[index].Key) equal++;
+        }
     }
 
     /// <summary>
     /// The tune's notes thinned just enough for the level: the smallest spacing, from the level's
     /// floor up through the spacings the tune itself uses, whose chart stays within the level's notes
     /// a second. Trying the tune's own spacings (a quarter, a dotted quarter, a half...) means a
-    /// tune is thinned a rhythmic level at a time, never to an arbitrary grid.
+    /// tune is thinned a rhythmic level at a time, never to an arbitrary grid. When the next rhythmic
+    /// level would fall well under the level's notes a second, the denser one is trimmed instead, its
+    /// lightest notes first.
     /// </summary>
     private static List<ScoreNote> PickDensity(Song song, ChartRules rules)
     {
@@ -68,14 +78,46 @@ public static class ChartMaker
         var floorTicks = (int)Math.Ceiling(rules.MinOnsetGapUnits / rules.SpeedUnitsPerSecond / song.SecondsPerTick - 1e-9);
         var candidates = tune.Zip(tune.Skip(1), (a, b) => b.StartTicks - a.StartTicks)
             .Where(gap => gap > floorTicks).Append(floorTicks).Distinct().Order();
-        List<ScoreNote>? picked = null;
+        List<ScoreNote>? picked = null, denser = null;
         foreach (var gapTicks in candidates)
         {
+            denser = picked;
             picked = PickOnsets(song, tune, gapTicks);
-            if (picked.Count / (song.ToSeconds(picked[^1].StartTicks) + 1) <= rules.MaxNotesPerSecond)
+            if (NotesPerSecond(song, picked) <= rules.MaxNotesPerSecond)
                 break;
         }
+        // No rhythmic level of the tune is sparse enough (a tune of even quarters has only the one).
+        if (NotesPerSecond(song, picked!) > rules.MaxNotesPerSecond)
+            return Trim(song, picked!, rules.MaxNotesPerSecond);
+        if (denser is not null && NotesPerSecond(song, picked!) < TrimInsteadShare * rules.MaxNotesPerSecond)
+            return Trim(song, denser, rules.MaxNotesPerSecond);
         return picked!;
+    }
+
+    /// <summary>A rhythmic level that leaves under this share of the level's notes a second is too sparse a step.</summary>
+    private const double TrimInsteadShare = 0.85;
+
+    /// <summary>
+    /// Drops notes until the chart keeps to the notes a second: each time the lightest note (by
+    /// <see cref="Weight"/>), and among those the one closest to its neighbours, so no passage goes empty.
+    /// The first note stays: the song starts with it.
+    /// </summary>
+    private static List<ScoreNote> Trim(Song song, List<ScoreNote> onsets, double maxNotesPerSecond)
+    {
+        var kept = onsets.ToList();
+        while (kept.Count > 2 && NotesPerSecond(song, kept) > maxNotesPerSecond)
+        {
+            var drop = -1;
+            (int Weight, int Span) best = (int.MaxValue, int.MaxValue);
+            for (var i = 1; i < kept.Count - 1; i++)
+            {
+                var candidate = (Weight(song, kept[i]), kept[i + 1].StartTicks - kept[i - 1].StartTicks);
+                if (candidate.CompareTo(best) < 0)
+                    (best, drop) = (candidate, i);
+            }
+            kept.RemoveAt(drop);
+        }
+        return kept;
     }
 
     /// <summary>
@@ -124,11 +166,18 @@ public static class ChartMaker
     private sealed class LanePicker(ChartRules rules)
     {
         // Costs of a candidate lane: distance from the register's lane weighs most, then going
-        // against the tune's direction, then the size of the jump.
+        // against the tune's direction, then a lane's overuse or neglect, then the size of the jump.
         private const double RegisterCost = 10;
         private const double AgainstContourCost = 6;
 
+        // A lane costs this much per whole share of the chart so far that it runs over an even quarter, and
+        // gains as much per share under: 10 % off weighs a little more than a lane's distance from the register,
+        // so no lane is left to starve.
+        private const double BalanceCost = 110;
+
         private readonly double[] _laneFreeUnits = new double[LaneCount];
+        private readonly int[] _laneNotes = new int[LaneCount];
+        private int _notes;
         private int _lane = -1;
         private int _key;
         private double _startUnits;
@@ -140,6 +189,8 @@ public static class ChartMaker
             var lane = _lane < 0 ? wanted : Settle(wanted, key - _key, startUnits);
             var lengthUnits = holdSeconds > 0 ? rules.ToUnits(holdSeconds) : ChartRules.TapNoteUnits;
             _laneFreeUnits[lane] = startUnits + lengthUnits + ChartRules.LaneGapUnits;
+            _laneNotes[lane]++;
+            _notes++;
             _lane = lane;
             _key = key;
             _startUnits = startUnits;
@@ -165,7 +216,9 @@ public static class ChartMaker
                     continue;
                 var against = interval != 0 && move != 0 && Math.Sign(move) != Math.Sign(interval);
                 // Ties go to the smaller jump, then the lower lane: the choice depends on the tune alone.
-                var cost = RegisterCost * Math.Abs(lane - wanted) + (against ? AgainstContourCost : 0) + Math.Abs(move) + lane * 0.01;
+                var share = (_laneNotes[lane] + 2.0) / (_notes + 8.0);
+                var cost = RegisterCost * Math.Abs(lane - wanted) + (against ? AgainstContourCost : 0) + Math.Abs(move)
+                    + BalanceCost * (share - 0.25) + lane * 0.01;
                 if (cost < bestCost)
                 {
                     best = lane;

@@ -9,9 +9,8 @@ public sealed record ChartReport(int NoteCount, int LongNoteCount, double NotesP
 /// <summary>Builds a song's chart into the game's map format and writes content/Maps/ID.json.</summary>
 public static class MapWriter
 {
-    public static ChartReport Write(Song song, int speed, string mapsFolder)
+    public static (ChartReport Report, IReadOnlyList<ChartNote> Chart) Write(Song song, int speed, ChartRules rules, string mapsFolder)
     {
-        var rules = ChartRules.ForLevel(song.Id, speed);
         var chart = ChartMaker.Make(song, rules);
         ChartChecks.Check(song, chart, rules);
 
@@ -25,7 +24,6 @@ public static class MapWriter
             throw new InvalidOperationException(string.Join("; ", readErrors));
         File.WriteAllText(Path.Combine(mapsFolder, $"{song.Id}.json"), text);
 
-        var lastSeconds = chart[^1].StartSeconds + chart[^1].HoldSeconds;
-        return new ChartReport(chart.Count, chart.Count(n => n.HoldSeconds > 0), chart.Count / Math.Max(lastSeconds, 1));
+        return (new ChartReport(chart.Count, chart.Count(n => n.HoldSeconds > 0), ChartMaker.NotesPerSecond(chart)), chart);
     }
 }

@@ -33,7 +33,7 @@ public static class OnsetCheck
             {
                 var speaks = latency.Milliseconds(track.Program, note.Key, note.Velocity);
                 if (track.AttackProgram is { } attack)
-                    speaks = Math.Min(speaks, latency.Milliseconds(attack, note.Key, (int)Math.Round(note.Velocity * SongAudio.AttackVelocityShare)));
+                    speaks = Math.Min(speaks, latency.Milliseconds(attack, note.Key, Math.Clamp((int)Math.Round(note.Velocity * track.AttackShare), 1, 127)));
                 slowest = Math.Max(slowest, speaks);
             }
         }

@@ -9,7 +9,8 @@ namespace SongGen.Score;
 /// length left out repeats the last one; "|" is a bar line that must fall on a bar of the meter;
 /// "%" repeats the previous bar; a trailing ">" accents a note and "'" plays it short; "v=70" sets
 /// the velocity of the notes that follow. A track option "attack 46" doubles the part quietly on
-/// that program (here a harp) for crisp note starts. A form entry may switch instruments for that pass:
+/// that program (here a harp) for crisp note starts; "attack 46 90" plays the doubling at 90 % of the
+/// part's velocity, loud enough to be heard as the tune's own start. A form entry may switch instruments for that pass only:
 /// "V(melody=22,bass=33)" plays section V with the melody on program 22 and the bass on 33, and
 /// "V+DRUMS" plays the sections V and DRUMS together (they must be of the same length).
 /// Everything after "#" is a comment.
@@ -79,6 +80,7 @@ public static class SongParser
         {
             int program = 0, velocity = 90, pan = 64, reverb = 40;
             int? attack = null;
+            var attackShare = Track.DefaultAttackShare;
             double legato = 0.92;
             var drums = false;
             foreach (var option in options.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
@@ -92,14 +94,19 @@ public static class SongParser
                     case "pan": pan = ReadInt(words, 0, 127); break;
                     case "reverb": reverb = ReadInt(words, 0, 127); break;
                     case "legato": legato = double.Parse(words[1], CultureInfo.InvariantCulture); break;
-                    case "attack": attack = ReadInt(words, 0, 127); break;
+                    case "attack":
+                        // "attack 46" or "attack 46 90": the doubling's program, and its velocity in percent of the part's.
+                        attack = ReadInt(words.Length > 2 ? words[..2] : words, 0, 127);
+                        if (words.Length > 2)
+                            attackShare = ReadInt([words[0], .. words[2..]], 1, 200) / 100.0;
+                        break;
                     default: throw new FormatException($"unknown track option '{option}'");
                 }
             }
             return new Track
             {
                 Name = name, Program = program, IsDrums = drums, Velocity = velocity, Pan = pan,
-                Reverb = reverb, Legato = legato, AttackProgram = attack,
+                Reverb = reverb, Legato = legato, AttackProgram = attack, AttackShare = attackShare,
             };
         }
 
@@ -138,8 +145,11 @@ public static class SongParser
             return (line[..colon].Trim(), line[(colon + 1)..].Trim());
         }
 
-        /// <summary>Applies the "(track=program,...)" part of a form entry; returns the section name.</summary>
-        private string ReadProgramChanges(string formEntry, int atTicks)
+        /// <summary>
+        /// Applies the "(track=program,...)" part of a form entry; returns the section name. The tracks it
+        /// switches are added to <paramref name="switched"/>, to be switched back when the pass ends.
+        /// </summary>
+        private string ReadProgramChanges(string formEntry, int atTicks, List<Track> switched)
         {
             var open = formEntry.IndexOf('(');
             if (open < 0)
@@ -151,9 +161,17 @@ public static class SongParser
                 var (trackName, program) = SplitOnce(change.Replace('=', ':'));
                 var track = _tracks.FirstOrDefault(t => t.Name == trackName)
                     ?? throw new FormatException($"form entry '{formEntry}' names track '{trackName}', which is not declared");
-                track.ProgramChanges.Add((atTicks, int.Parse(program)));
+                SetProgram(track, atTicks, int.Parse(program));
+                switched.Add(track);
             }
             return formEntry[..open];
+        }
+
+        /// <summary>One change per track and tick: a switch at a bar line replaces the switch back due there.</summary>
+        private static void SetProgram(Track track, int atTicks, int program)
+        {
+            track.ProgramChanges.RemoveAll(c => c.Ticks == atTicks);
+            track.ProgramChanges.Add((atTicks, program));
         }
 
         private string Header(string key) =>
@@ -171,9 +189,10 @@ public static class SongParser
             foreach (var formEntry in Header("form").Split(' ', StringSplitOptions.RemoveEmptyEntries))
             {
                 var parts = new List<SectionPart>();
+                var switched = new List<Track>();
                 foreach (var layerEntry in formEntry.Split('+'))
                 {
-                    var layer = ReadProgramChanges(layerEntry, offsetTicks);
+                    var layer = ReadProgramChanges(layerEntry, offsetTicks, switched);
                     if (!_sections.TryGetValue(layer, out var layerParts))
                         throw new FormatException($"form names section '{layer}', which is not defined");
                     parts.AddRange(layerParts.Values);
@@ -194,6 +213,9 @@ public static class SongParser
                         part.Track.Notes.Add(note with { StartTicks = note.StartTicks + offsetTicks });
                 }
                 offsetTicks += lengthTicks;
+                // A switch is for this pass only.
+                foreach (var track in switched.Distinct())
+                    SetProgram(track, offsetTicks, track.Program);
             }
 
             if (_tracks.Where(Song.IsMelody).SelectMany(t => t.Notes).All(n => n.StartTicks != 0))

@@ -28,6 +28,12 @@ public sealed class Track
     /// </summary>
     public int? AttackProgram { get; init; }
 
+    /// <summary>How loud the attack doubling plays, as a share of the part's velocity ("attack 46 90" is 0.9).</summary>
+    public double AttackShare { get; init; } = DefaultAttackShare;
+
+    /// <summary>A quiet doubling: it sharpens the start without being heard as a second instrument.</summary>
+    public const double DefaultAttackShare = 0.6;
+
     public List<ScoreNote> Notes { get; } = [];
 
     /// <summary>Instrument changes after the start: (tick, General MIDI program), in time order.</summary>

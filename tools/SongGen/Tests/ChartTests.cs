@@ -7,7 +7,7 @@ namespace SongGen.Tests;
 public class ChartTests
 {
     // 120 quarter notes a minute: a quarter lasts 0.5 s, 300 units at level 1's speed of 600.
-    private static Song Tune(string melody) => SongParser.Parse(1, $"""
+    private static Song Tune(string melody, int id = 1) => SongParser.Parse(id, $"""
         title: Test
         composer: Traditional
         work: test tune
@@ -124,22 +124,96 @@ public class ChartTests
             Assert.True(chart.Count / (chart[^1].StartSeconds + 1) <= rules.MaxNotesPerSecond);
     }
 
+    // Level 1 runs in quarters (2 a second), level 2 in halves with a few quarters: level 1 is trimmed to
+    // level 2's pace, dropping the quarters off the half bar first, so its stronger beats all stay and level 2 is untouched.
+    [Fact]
+    public void A_level_denser_than_the_next_is_trimmed_to_it_by_its_lightest_notes()
+    {
+        var first = Tune("| C4:q D4 E4 F4 | G4:q A4 B4 C5 | C5:q B4 A4 G4 | F4:q E4 D4 C4 |", id: 1);
+        var second = Tune("| C4:h D4:q E4 | F4:h G4 | A4:h B4:q C5 | C5:h C4 |", id: 2);
+        var rules = DensityRamp.Rules([(first, 600), (second, 600)]);
+        var easy = ChartMaker.Make(first, rules[1]);
+        var next = ChartMaker.Make(second, rules[2]);
+        Assert.Equal(ChartMaker.Make(second, ChartRules.ForLevel(2, 600)), next);
+        Assert.True(ChartMaker.NotesPerSecond(easy) <= ChartMaker.NotesPerSecond(next));
+        Assert.True(easy.Count > 8, $"{easy.Count} notes: trimmed to a grid, not to the pace");
+        foreach (var beat in new[] { 0.0, 1, 2, 3, 4, 5, 6, 7 })
+            Assert.Contains(easy, n => n.StartSeconds == beat);
+    }
+
+    // The ramp a player climbs: no level is sparser than the one before it, past the first three levels no
+    // 5 s of a chart holds fewer than 5 notes (the player is never left waiting), and every lane carries at
+    // least 15 % of a chart's notes.
+    [Fact]
+    public void The_shipped_charts_ramp_up_and_use_every_lane()
+    {
+        var charts = ShippedCharts();
+        var faults = new List<string>();
+        var previous = 0.0;
+        foreach (var (id, chart) in charts.OrderBy(c => c.Key))
+        {
+            var density = ChartMaker.NotesPerSecond(chart);
+            if (density < previous - 1e-9)
+                faults.Add($"level {id} charts {density:0.00} notes/s, under the level before it ({previous:0.00})");
+            previous = Math.Max(previous, density);
+            // The 5 s from any note must hold at least 5 note starts.
+            for (var i = 0; id > 3 && i + 4 < chart.Count; i++)
+            {
+                if (chart[i + 4].StartSeconds - chart[i].StartSeconds >= 5)
+                    faults.Add($"level {id}: fewer than 5 notes in the 5 s from {chart[i].StartSeconds:0.0} s");
+            }
+            for (var lane = 0; lane < 4; lane++)
+            {
+                var share = (double)chart.Count(n => n.Lane == lane) / chart.Count;
+                if (share < 0.15)
+                    faults.Add($"level {id}: lane {lane} has {share:P0} of the notes");
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The maps in content/Maps are exactly what the note files chart today, byte for byte: a note file
+    // changed without regenerating its map would play a chart out of step with its song.
+    [Fact]
+    public void The_shipped_maps_are_what_the_note_files_chart()
+    {
+        var maps = Path.Combine(RepoFolder.Find(), "content", "Maps");
+        var stale = ShippedSongs()
+            .Where(s => File.ReadAllText(Path.Combine(maps, $"{s.Song.Id}.json"))
+                != MapJson.Write(MapBuilder.Build(s.Song.Id, s.Speed, ChartMaker.Make(s.Song, s.Rules))))
+            .Select(s => s.Song.Id).ToList();
+        Assert.True(stale.Count == 0, $"maps {string.Join(", ", stale)} differ from their note files: run the song tool");
+    }
+
+    private static Dictionary<int, IReadOnlyList<ChartNote>> ShippedCharts() =>
+        ShippedSongs().ToDictionary(s => s.Song.Id, s => ChartMaker.Make(s.Song, s.Rules));
+
+    /// <summary>Every note file with its level's speed and chart rules, as the tool charts them.</summary>
+    private static List<(Song Song, int Speed, ChartRules Rules)> ShippedSongs()
+    {
+        var root = RepoFolder.Find();
+        var levels = Catalogue.Read(Path.Combine(root, "content", "levels.json"));
+        var songs = Directory.GetFiles(Path.Combine(root, "tools", "SongGen", "Songs"), "*.song").Select(file =>
+        {
+            var id = int.Parse(Path.GetFileName(file)[..2]);
+            var song = SongParser.Parse(id, File.ReadAllText(file), Path.GetFileName(file));
+            return (song, levels.Single(l => l.Id == id).Speed);
+        }).ToList();
+        var rules = DensityRamp.Rules(songs);
+        return songs.Select(s => (s.song, s.Speed, rules[s.song.Id])).ToList();
+    }
+
     // The shipped charts: each passes the checks and the game's own map validator, nearly all hold
     // some long notes (a quick piece may have none), and the harder half of the song list asks for
     // more notes a second than the easier half.
     [Fact]
     public void Every_song_charts_cleanly_and_density_grows_with_the_level()
     {
-        var root = RepoFolder.Find();
-        var levels = Catalogue.Read(Path.Combine(root, "content", "levels.json"));
         var density = new Dictionary<int, double>();
         var withLongNotes = 0;
-        foreach (var file in Directory.GetFiles(Path.Combine(root, "tools", "SongGen", "Songs"), "*.song"))
+        foreach (var (song, speed, rules) in ShippedSongs())
         {
-            var id = int.Parse(Path.GetFileName(file)[..2]);
-            var song = SongParser.Parse(id, File.ReadAllText(file), Path.GetFileName(file));
-            var speed = levels.Single(l => l.Id == id).Speed;
-            var rules = ChartRules.ForLevel(id, speed);
+            var id = song.Id;
             var chart = ChartMaker.Make(song, rules);
             ChartChecks.Check(song, chart, rules);
             Assert.Empty(MapValidator.Validate(MapBuilder.Build(id, speed, chart)));

@@ -73,7 +73,40 @@ public class SongParserTests
             """);
         Assert.Equal([0, 3840], song.MelodyNotes.Select(n => n.StartTicks));
         Assert.Equal([3840], song.Tracks.Single(t => t.Name == "bass").Notes.Select(n => n.StartTicks));
-        Assert.Equal([(3840, 40)], song.Tracks.Single(t => t.Name == "melody").ProgramChanges);
+        Assert.Equal([(3840, 40), (7680, 0)], song.Tracks.Single(t => t.Name == "melody").ProgramChanges);
+    }
+
+    // A switch holds for its pass only: the next pass is back on the track's own program, unless it
+    // switches again (one change at a bar line, never a stale one that would win the tie).
+    [Theory]
+    [InlineData("A A(melody=40) A", "3840:40 7680:0", "")]
+    [InlineData("A(melody=40) A(melody=40) A", "0:40 3840:40 7680:0", "")]
+    [InlineData("A(melody=40) A(melody=41)", "0:40 3840:41 7680:0", "")]
+    [InlineData("A(melody=40,bass=33) A", "0:40 3840:0", "0:33 3840:32")]
+    public void An_instrument_switch_lasts_one_pass(string form, string melodyChanges, string bassChanges)
+    {
+        var song = Parse($"form: {form}\ntrack melody: program 0\ntrack bass: program 32\nsection A\nmelody: | C5:w |\nbass: | C3:w |\n");
+        Assert.Equal(melodyChanges, string.Join(" ", song.Tracks.Single(t => t.Name == "melody").ProgramChanges.Select(c => $"{c.Ticks}:{c.Program}")));
+        Assert.Equal(bassChanges, string.Join(" ", song.Tracks.Single(t => t.Name == "bass").ProgramChanges.Select(c => $"{c.Ticks}:{c.Program}")));
+    }
+
+    // "attack 46" doubles quietly; "attack 46 90" at 90 % of the part's velocity.
+    [Theory]
+    [InlineData("attack 46", 46, 0.6)]
+    [InlineData("attack 46 90", 46, 0.9)]
+    [InlineData("attack 13 120", 13, 1.2)]
+    public void The_attack_doubling_takes_a_program_and_a_loudness(string option, int program, double share)
+    {
+        var track = Parse($"form: A\ntrack melody: program 40, {option}\nsection A\nmelody: | C5:w |\n").Tracks[0];
+        Assert.Equal(program, track.AttackProgram);
+        Assert.Equal(share, track.AttackShare, 9);
+    }
+
+    [Fact]
+    public void An_attack_loudness_out_of_range_is_refused()
+    {
+        var error = Assert.Throws<FormatException>(() => Parse("form: A\ntrack melody: program 40, attack 46 0\nsection A\nmelody: | C5:w |\n"));
+        Assert.Contains("needs a number from 1 to 200", error.Message);
     }
 
     [Fact]
