@@ -66,8 +66,8 @@ while (!engine.Log.Contains("REWARD") && frames < 60 * 60 * 20)
     if (wasHits == 0 && runner.countIdNote > 0)
     {
         pass++;
-        // The pass's first hit started the music at 0 after this frame's scroll; the map stands at its scroll.
-        passStartY = runner.Transform.Position.Y + runner.speed * Frame;
+        // The pass's first hit started the music at 0 after this frame's scroll; the music moves on from the next frame.
+        passStartY = runner.Transform.Position.Y;
     }
     if (skip && runner.isCollDownLose)
         missedOnPurpose = true;

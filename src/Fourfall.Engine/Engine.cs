@@ -110,14 +110,16 @@ public sealed class Engine : IDisposable
     internal long NextId() => ++nextId;
 
     /// <summary>
-    /// Runs one frame: input snapshot and pointer dispatch; fixed steps of 0.02 s (fixed updates, then
-    /// overlap events); pending starts, then updates in hierarchy order; due delayed calls; due routines;
-    /// tweens, particles and audio; destroys; then a requested scene load.
+    /// Runs one frame: the clock and the music it moves; input snapshot and pointer dispatch; fixed steps of
+    /// 0.02 s (fixed updates, then overlap events); pending starts, then updates in hierarchy order; due
+    /// delayed calls; due routines; tweens and particles; destroys; then a requested scene load.
     /// </summary>
     public void Tick(float frameSeconds)
     {
         MakeCurrent();
         Time.Advance(frameSeconds);
+        // Music that was playing has moved on by this frame's time before anything reads its position.
+        Audio.Update(Time.DeltaSeconds);
         Input.TakeSnapshot();
         Pointer.Dispatch();
 
@@ -148,7 +150,6 @@ public sealed class Engine : IDisposable
             Tweens.Advance(Time.DeltaSeconds);
             AdvanceParticles();
         }
-        Audio.Update(Time.DeltaSeconds);
         Lifecycle.FlushDestroys();
         Scenes.PerformPendingLoad();
     }

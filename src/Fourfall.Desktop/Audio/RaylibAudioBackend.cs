@@ -5,22 +5,18 @@ using Raylib_cs;
 namespace Fourfall.Desktop.Audio;
 
 /// <summary>
-/// The desktop's sound: songs and effects decoded into memory, streamed through raylib audio streams fed
-/// from our own sample counter, with one-shots on pooled sound aliases. Without a sound device the game
-/// runs silent on the <see cref="SimulatedAudioBackend"/>, whose clock still moves with game time.
+/// The desktop's sound: raylib's device under a <see cref="StreamedAudioBackend"/>, whose feeder thread
+/// keeps the music going while a frame stalls, with one-shots on pooled sound aliases. Without a sound
+/// device the game runs silent on the <see cref="SimulatedAudioBackend"/>, whose clock moves with game time.
+/// <para>
+/// Why a thread of our own rather than raylib's stream callback: the callback runs on the mixer's native
+/// thread while raylib holds its audio lock, one plain function per stream with no context; managed code
+/// there would hold every sound of the device up whenever the runtime paused it for a collection.
+/// </para>
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend
+public static class RaylibAudioBackend
 {
     public const int OutputRate = 44100;
-
-    /// <summary>Frames per half of a stream's buffer: 2048 at 44.1 kHz is 46 ms, about three frames at 60 fps.</summary>
-    public const int ChunkFrames = 2048;
-
-    private readonly List<StreamChannel> channels = new();
-    private readonly List<DesktopClip> clips = new();
-    private readonly DebugLog log;
-
-    private RaylibAudioBackend(DebugLog log) => this.log = log;
 
     /// <summary>Opens the sound device, or falls back to silence with one log line.</summary>
     public static IAudioBackend Create(bool silent, DebugLog log)
@@ -36,49 +32,31 @@ public sealed class RaylibAudioBackend : IAudioBackend
             log.Info("Audio: no sound device could be opened; running silent, music time follows game time");
             return new SimulatedAudioBackend(recordCalls: false);
         }
-        return new RaylibAudioBackend(log);
+        return new DeviceBackend(new StreamedAudioBackend(() => new RaylibStreamDevice(), OutputRate, log, oneShotsOnDevice: true));
     }
 
-    public AudioClip? LoadClip(string filePath, string name)
+    /// <summary>Closes raylib's device after the streams and voices on it.</summary>
+    private sealed class DeviceBackend : IAudioBackend
     {
-        var pcm = SoundDecoder.Decode(filePath, out var error);
-        if (pcm is null)
+        private readonly StreamedAudioBackend inner;
+
+        public DeviceBackend(StreamedAudioBackend inner) => this.inner = inner;
+
+        public AudioClip? LoadClip(string filePath, string name) => inner.LoadClip(filePath, name);
+
+        public AudioClip CreateClip(string name, short[] samples, int channels, int sampleRate) =>
+            inner.CreateClip(name, samples, channels, sampleRate);
+
+        public void Unload(AudioClip clip) => inner.Unload(clip);
+
+        public IAudioChannel CreateChannel() => inner.CreateChannel();
+
+        public void Update(float frameSeconds) => inner.Update(frameSeconds);
+
+        public void Dispose()
         {
-            log.Error($"Audio: cannot decode {filePath}: {error}");
-            return null;
+            inner.Dispose();
+            Raylib.CloseAudioDevice();
         }
-        var clip = new DesktopClip(pcm);
-        clips.Add(clip);
-        return new AudioClip(name, pcm.LengthSeconds, clip);
-    }
-
-    public IAudioChannel CreateChannel()
-    {
-        var channel = new StreamChannel(c => channels.Remove(c));
-        channels.Add(channel);
-        return channel;
-    }
-
-    public void Update(float frameSeconds)
-    {
-        foreach (var channel in channels)
-            channel.Advance(frameSeconds);
-    }
-
-    /// <summary>Tops up every playing stream; the host calls it once per frame, after drawing.</summary>
-    public void Pump()
-    {
-        foreach (var channel in channels)
-            channel.Pump();
-    }
-
-    public void Dispose()
-    {
-        foreach (var channel in channels.ToList())
-            channel.Dispose();
-        foreach (var clip in clips)
-            clip.Dispose();
-        clips.Clear();
-        Raylib.CloseAudioDevice();
     }
 }

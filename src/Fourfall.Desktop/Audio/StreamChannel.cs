@@ -1,77 +1,125 @@
 using Fourfall.Engine.Audio;
-using Raylib_cs;
 
 namespace Fourfall.Desktop.Audio;
 
 /// <summary>
-/// One player on the sound device: its current clip streams through a raylib audio stream that we feed
-/// ourselves (<see cref="StreamFeeder"/>), so position, seek and pitch follow our own sample counter.
+/// One player on the sound device, as the game's main thread sees it. Its current clip streams through a
+/// device stream fed by the <see cref="FeedThread"/>; every call here only hands a request over
+/// (<see cref="StreamHandOver"/>), so no call waits on the device and a stalled frame never starves it.
+/// The position is the frame under the device's play point: the feeder's last report, moved on by the
+/// time since at the current pitch (never more than <see cref="MaxExtrapolationSeconds"/>), never
+/// backwards between seeks, and exactly the requested one right after a seek.
+/// <para>
+/// That report moves in steps: a sound card reads a period (10 ms or so) at a time, and the feeder looks
+/// every 2 ms, so read against the wall clock it jitters by a few milliseconds. While it plays, the
+/// position the game reads runs on the wall clock at the pitch and is drawn towards the report by a
+/// share of the difference that grows with the time passed (all of it over <see cref="SlewSeconds"/>):
+/// a 3 ms jitter moves it by a tenth of a millisecond a frame, a clock that runs steadily fast or slow
+/// is followed within a second, and a difference over <see cref="JumpSeconds"/> (a starved device) is
+/// taken at once.
+/// </para>
 /// One-shots play on the clip's own voices, over whatever streams here.
 /// </summary>
 public sealed class StreamChannel : IAudioChannel
 {
-    private enum State
-    {
-        Stopped,
-        Playing,
-        Paused,
-    }
+    /// <summary>A feeder that has not reported for this long (a paused process) holds the position still.</summary>
+    public const double MaxExtrapolationSeconds = 0.05;
 
-    private readonly StreamFeeder feeder = new(RaylibAudioBackend.OutputRate, RaylibAudioBackend.ChunkFrames);
-    private readonly short[] chunk = new short[RaylibAudioBackend.ChunkFrames * 2];
-    private readonly AudioStream stream;
+    /// <summary>The report's difference is taken up over this long.</summary>
+    public const double SlewSeconds = 0.5;
+
+    /// <summary>A report this far off the smooth position replaces it at once.</summary>
+    public const double JumpSeconds = 0.03;
+
+    private readonly StreamHandOver handOver = new();
+    private readonly Func<double> clock;
     private readonly Action<StreamChannel> onDispose;
+    private readonly Action<DesktopClip, float, float>? playOneShot;
     private AudioClip? clip;
-    private State state;
+    private PcmClip? pcm;
+    private StreamHandOver.PlayState state;
+    private long generation;
+    private long playId;
+    private double requestedSeconds;
+    private double lastReadSeconds;
+    private long lastReadGeneration = -1;
+    private double smoothSeconds;
+    private double smoothAtSeconds;
+    private long smoothGeneration = -1;
+    private bool loop;
+    private float pitch = 1f;
     private float volume = 1f;
     private bool disposed;
 
-    internal StreamChannel(Action<StreamChannel> onDispose)
+    internal StreamChannel(IStreamDevice device, int outputRate, Func<double> clock, Action<StreamChannel> onDispose,
+        Action<DesktopClip, float, float>? playOneShot)
     {
+        Pump = new StreamPump(handOver, device, outputRate);
+        Device = device;
+        this.clock = clock;
         this.onDispose = onDispose;
-        Raylib.SetAudioStreamBufferSizeDefault(RaylibAudioBackend.ChunkFrames);
-        stream = Raylib.LoadAudioStream(RaylibAudioBackend.OutputRate, 16, 2);
+        this.playOneShot = playOneShot;
     }
+
+    /// <summary>The feeder's side, serviced by the <see cref="FeedThread"/>.</summary>
+    public StreamPump Pump { get; }
+
+    internal IStreamDevice Device { get; }
 
     public AudioClip? Clip
     {
         get => clip;
         set
         {
-            Raylib.StopAudioStream(stream);
             clip = value;
-            feeder.Clip = (value?.Handle as DesktopClip)?.Pcm;
-            state = State.Stopped;
+            pcm = (value?.Handle as DesktopClip)?.Pcm;
+            Reposition(0, StreamHandOver.PlayState.Stopped);
         }
     }
 
-    public bool IsPlaying => state == State.Playing;
+    public bool IsPlaying
+    {
+        get
+        {
+            if (state == StreamHandOver.PlayState.Playing && handOver.LastReport() is var report
+                && report.Generation == generation && report.EndedPlayId == playId)
+            {
+                // Played to its end: the position stays at the end until the next seek or play.
+                state = StreamHandOver.PlayState.Stopped;
+            }
+            return state == StreamHandOver.PlayState.Playing;
+        }
+    }
 
     public double PositionSeconds
     {
-        get => feeder.PositionSeconds;
+        get => ReadPosition();
         set
         {
-            var playing = state == State.Playing;
-            Raylib.StopAudioStream(stream);
-            feeder.Seek(value);
-            // The buffered audio was dropped: a paused channel resumes from the new point too.
-            state = State.Stopped;
-            if (playing)
-                Play();
+            var length = pcm?.LengthSeconds ?? 0;
+            // A paused channel stays paused at the new point; a playing one plays on from there.
+            Reposition(Math.Clamp(value, 0, length), state);
         }
     }
 
     public bool Loop
     {
-        get => feeder.Loop;
-        set => feeder.Loop = value;
+        get => loop;
+        set
+        {
+            loop = value;
+            handOver.SetLoop(value);
+        }
     }
 
     public float Pitch
     {
-        get => feeder.Pitch;
-        set => feeder.Pitch = Math.Max(0.01f, value);
+        get => pitch;
+        set
+        {
+            pitch = Math.Max(0.01f, value);
+            handOver.SetPitch(pitch);
+        }
     }
 
     public float Volume
@@ -80,82 +128,92 @@ public sealed class StreamChannel : IAudioChannel
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            Raylib.SetAudioStreamVolume(stream, volume);
+            handOver.SetVolume(volume);
         }
     }
 
     public void Play()
     {
-        if (clip is null || state == State.Playing)
+        if (clip is null || IsPlaying)
             return;
-        if (state == State.Paused)
-        {
-            Raylib.ResumeAudioStream(stream);
-        }
-        else
-        {
-            // Both halves of the stream's buffer start full, from the read head.
-            Raylib.StopAudioStream(stream);
-            feeder.Seek(feeder.PositionSeconds);
-            Push();
-            Push();
-            Raylib.PlayAudioStream(stream);
-        }
-        state = State.Playing;
+        var resume = state == StreamHandOver.PlayState.Paused;
+        if (!resume)
+            playId++;
+        state = StreamHandOver.PlayState.Playing;
+        handOver.SetState(state, newPlay: !resume);
     }
 
     public void Pause()
     {
-        if (state != State.Playing)
+        if (!IsPlaying)
             return;
-        Raylib.PauseAudioStream(stream);
-        state = State.Paused;
+        // The position stops where the game last saw it move on to, not a turn of the feeder later.
+        lastReadSeconds = ReadPosition();
+        state = StreamHandOver.PlayState.Paused;
+        handOver.SetState(state, newPlay: false);
     }
 
-    public void Stop()
-    {
-        Raylib.StopAudioStream(stream);
-        feeder.Seek(0);
-        state = State.Stopped;
-    }
+    public void Stop() => Reposition(0, StreamHandOver.PlayState.Stopped);
 
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         if (oneShot.Handle is DesktopClip desktop)
-            desktop.OneShots.Play(volume * volumeScale, feeder.Pitch);
+            playOneShot?.Invoke(desktop, volume * volumeScale, pitch);
     }
 
-    /// <summary>The frame's time passed: the play point moves on; a clip played to its end stops.</summary>
-    internal void Advance(float frameSeconds)
+    private void Reposition(double seconds, StreamHandOver.PlayState next)
     {
-        if (state != State.Playing)
-            return;
-        feeder.Advance(frameSeconds);
-        if (feeder.Finished)
+        generation++;
+        requestedSeconds = seconds;
+        state = next;
+        handOver.Reposition(pcm, seconds, next);
+    }
+
+    private double ReadPosition()
+    {
+        var report = handOver.LastReport();
+        if (report.Generation != generation || pcm is null)
+            return requestedSeconds;
+        var seconds = report.PositionSeconds;
+        if (state == StreamHandOver.PlayState.Playing && report.Running)
         {
-            Raylib.StopAudioStream(stream);
-            state = State.Stopped;
+            var now = clock();
+            seconds += pitch * Math.Clamp(now - report.AtSeconds, 0, MaxExtrapolationSeconds);
+            seconds = Smooth(seconds, now);
         }
-    }
-
-    /// <summary>Refills every half of the stream buffer that the device has finished reading.</summary>
-    internal void Pump()
-    {
-        if (state != State.Playing)
-            return;
-        // At most both halves: a device that reads faster than real time must not keep us here.
-        for (var half = 0; half < 2 && Raylib.IsAudioStreamProcessed(stream); half++)
+        else
         {
-            feeder.OnChunkConsumed();
-            Push();
+            smoothGeneration = -1;
         }
+        var length = pcm.LengthSeconds;
+        if (seconds >= length)
+            seconds = loop && length > 0 ? seconds % length : length;
+        // Between seeks the play point only moves on; a loop's wrap is the one way back.
+        if (lastReadGeneration == generation && seconds < lastReadSeconds && !(loop && lastReadSeconds - seconds > length / 2))
+            seconds = lastReadSeconds;
+        if (state == StreamHandOver.PlayState.Paused && lastReadGeneration == generation)
+            seconds = Math.Min(seconds, lastReadSeconds);
+        lastReadSeconds = seconds;
+        lastReadGeneration = generation;
+        return seconds;
     }
 
-    private unsafe void Push()
+    /// <summary>The wall clock's run of the position since the last read, drawn towards <paramref name="reported"/>.</summary>
+    private double Smooth(double reported, double now)
     {
-        feeder.Fill(chunk);
-        fixed (short* samples = chunk)
-            Raylib.UpdateAudioStream(stream, samples, RaylibAudioBackend.ChunkFrames);
+        if (smoothGeneration != generation)
+        {
+            smoothGeneration = generation;
+            smoothSeconds = reported;
+            smoothAtSeconds = now;
+            return reported;
+        }
+        var elapsed = Math.Clamp(now - smoothAtSeconds, 0, 1.0);
+        var predicted = smoothSeconds + pitch * elapsed;
+        var error = reported - predicted;
+        smoothSeconds = Math.Abs(error) > JumpSeconds ? reported : predicted + error * Math.Min(1, elapsed / SlewSeconds);
+        smoothAtSeconds = now;
+        return smoothSeconds;
     }
 
     public void Dispose()
@@ -163,7 +221,6 @@ public sealed class StreamChannel : IAudioChannel
         if (disposed)
             return;
         disposed = true;
-        Raylib.UnloadAudioStream(stream);
         onDispose(this);
     }
 }

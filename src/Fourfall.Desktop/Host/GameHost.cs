@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Fourfall.Desktop.Audio;
 using Fourfall.Desktop.Input;
 using Fourfall.Desktop.Rendering;
 using Fourfall.Desktop.Scripting;
@@ -15,7 +14,7 @@ using Engine = Fourfall.Engine.Engine;
 /// <summary>
 /// The desktop loop, in raylib's four sections: the window and devices are set up by the caller; each frame
 /// polls input into the engine, runs <see cref="Engine.Tick"/> with the measured time of the last frame,
-/// draws the scene and tops up the audio streams; the caller closes everything after <see cref="Run"/>.
+/// draws the scene; the caller closes everything after <see cref="Run"/>.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -103,8 +102,6 @@ public sealed class GameHost : IDisposable
 
             if (stats.Frames == 0)
                 GameWindow.Describe(log);
-            if (engine.Audio is RaylibAudioBackend audio)
-                Guard(audio.Pump);
             stats.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds);
             if (last)
                 break;

@@ -101,7 +101,11 @@ public sealed class AssetLoader
                 log.Error($"Asset damaged: {assetPath} cannot be decoded");
         }
         else if (isSong)
+        {
+            if (latestSong is { } replaced)
+                audio.Unload(replaced);
             latestSong = clip;
+        }
         else
             clips[assetPath] = clip;
         return clip;

@@ -3,11 +3,15 @@ namespace Fourfall.Engine.Audio;
 /// <summary>A loaded sound: a song or an effect. <see cref="Handle"/> belongs to the backend that loaded it.</summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, double lengthSeconds, object? handle = null)
+    private readonly Func<bool>? isReady;
+
+    /// <param name="isReady">While a backend still decodes the sound, false; by default the clip is ready at once.</param>
+    public AudioClip(string name, double lengthSeconds, object? handle = null, Func<bool>? isReady = null)
     {
         Name = name;
         LengthSeconds = lengthSeconds;
         Handle = handle;
+        this.isReady = isReady;
     }
 
     /// <summary>The asset path it was loaded from, e.g. "Musics/3".</summary>
@@ -16,6 +20,9 @@ public sealed class AudioClip
     public double LengthSeconds { get; }
 
     public object? Handle { get; }
+
+    /// <summary>The whole sound is in memory. Loading screens wait for it frame by frame; a clip played earlier is silent where it is not yet decoded.</summary>
+    public bool IsReady => isReady?.Invoke() ?? true;
 
     public override string ToString() => $"AudioClip({Name}, {LengthSeconds:0.###} s)";
 }

@@ -6,10 +6,19 @@ public interface IAudioBackend : IDisposable
     /// <summary>Loads a sound file; null when it cannot be read.</summary>
     AudioClip? LoadClip(string filePath, string name);
 
+    /// <summary>A sound the game made itself (the calibration's click track): 16-bit samples, interleaved by channel.</summary>
+    AudioClip CreateClip(string name, short[] samples, int channels, int sampleRate) =>
+        new(name, (double)samples.Length / Math.Max(1, channels) / sampleRate);
+
+    /// <summary>The clip is no longer wanted (a song replaced by another): anything the backend holds for it is let go.</summary>
+    void Unload(AudioClip clip)
+    {
+    }
+
     /// <summary>A player with one current clip and one-shots mixed over it.</summary>
     IAudioChannel CreateChannel();
 
-    /// <summary>Called once per frame with the frame's game time.</summary>
+    /// <summary>Called at the start of each frame with its game time, before anything reads a position.</summary>
     void Update(float frameSeconds);
 }
 

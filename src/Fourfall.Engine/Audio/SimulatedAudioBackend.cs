@@ -19,12 +19,30 @@ public sealed class SimulatedAudioBackend : IAudioBackend
 
     public bool RecordsCalls { get; }
 
+    /// <summary>Frames a song ("Musics/...") takes to decode after it is loaded, as on a desktop; 0: ready at once.</summary>
+    public int SongDecodeFrames { get; init; }
+
+    private long updates;
+
     public List<string> Calls { get; } = new();
 
     public IReadOnlyList<SimulatedChannel> Channels => channels;
 
-    public AudioClip? LoadClip(string filePath, string name) =>
-        probeLengthSeconds(filePath) is { } length ? new AudioClip(name, length) : null;
+    public AudioClip? LoadClip(string filePath, string name)
+    {
+        if (probeLengthSeconds(filePath) is not { } length)
+            return null;
+        if (SongDecodeFrames <= 0 || !name.StartsWith("Musics/", StringComparison.Ordinal))
+            return new AudioClip(name, length);
+        var readyAt = updates + SongDecodeFrames;
+        return new AudioClip(name, length, isReady: () => updates >= readyAt);
+    }
+
+    public void Unload(AudioClip clip)
+    {
+        if (RecordsCalls)
+            Calls.Add($"Unload({clip.Name})");
+    }
 
     public IAudioChannel CreateChannel()
     {
@@ -35,6 +53,7 @@ public sealed class SimulatedAudioBackend : IAudioBackend
 
     public void Update(float frameSeconds)
     {
+        updates++;
         foreach (var channel in channels)
             channel.Advance(frameSeconds);
     }
@@ -133,6 +152,12 @@ public sealed class SimulatedAudioBackend : IAudioBackend
                 OneShots.Add(oneShot);
             Record($"OneShot({oneShot.Name})");
         }
+
+        /// <summary>
+        /// The sound card played on while the game's frame was held up: a frame's time is capped at a third of
+        /// a second, the card's is not. A playing channel moves on by <paramref name="seconds"/> of real time.
+        /// </summary>
+        public void RunAhead(double seconds) => Advance((float)seconds);
 
         internal void Advance(float frameSeconds)
         {

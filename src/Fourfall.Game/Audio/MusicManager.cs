@@ -33,6 +33,18 @@ public sealed class MusicManager : Behaviour
     public bool isClickPlay;
     public float vlm;
 
+    private double offsetSeconds;
+    private double? heldStartAtSeconds;
+
+    /// <summary>
+    /// The song time the player hears now: the play position less the audio offset taken when the song
+    /// started. The map follows this clock while the music plays.
+    /// </summary>
+    public double MusicClockSeconds => Source.Time - offsetSeconds;
+
+    /// <summary>Puts the song where the player should hear <paramref name="clockSeconds"/> of it (the play position plus the offset).</summary>
+    public void SetMusicClock(double clockSeconds) => Source.Time = Math.Max(0, clockSeconds + offsetSeconds);
+
     public override void Awake()
     {
         Registered<MusicManager>.TryRegister(this);
@@ -50,15 +62,40 @@ public sealed class MusicManager : Behaviour
     /// <summary>Makes <paramref name="clip"/> the current track at position 0 and pitch 1, without playing it.</summary>
     public void LoadMusic(AudioClip? clip)
     {
+        heldStartAtSeconds = null;
         Source.Clip = clip;
         Source.Time = 0;
         Source.Pitch = 1;
         aClip = clip;
     }
 
-    public void PlayMusic() => Source.Play();
+    /// <summary>
+    /// Plays from the current position. A song started from its beginning is shifted by the player's audio
+    /// offset, so that its start is heard as the first tile is hit: with the sound heard 200 ms late, the
+    /// song starts 200 ms in; heard 50 ms early, it starts 50 ms later.
+    /// </summary>
+    public void PlayMusic()
+    {
+        if (Source.IsPlaying || heldStartAtSeconds is not null)
+            return;
+        var fromStart = Source.Time <= 0;
+        if (fromStart)
+            offsetSeconds = AudioOffset.ReadMilliseconds(Engine.Preferences) / 1000.0;
+        if (fromStart && offsetSeconds < 0)
+        {
+            heldStartAtSeconds = Engine.Time.TimeSeconds - offsetSeconds;
+            return;
+        }
+        if (fromStart && offsetSeconds > 0)
+            Source.Time = offsetSeconds;
+        Source.Play();
+    }
 
-    public void PauseMusic() => Source.Pause();
+    public void PauseMusic()
+    {
+        heldStartAtSeconds = null;
+        Source.Pause();
+    }
 
     /// <summary>Switches looping on; looping is switched off only at the end of a fade-out.</summary>
     public void LoopMusic(bool isLoop)
@@ -86,6 +123,7 @@ public sealed class MusicManager : Behaviour
 
     public void EnlessMusic()
     {
+        heldStartAtSeconds = null;
         Source.Time = 0;
         Source.Stop();
         Source.Pitch += EndlessPitchStep;
@@ -93,6 +131,7 @@ public sealed class MusicManager : Behaviour
 
     public void ResetMusic()
     {
+        heldStartAtSeconds = null;
         Source.Time = 0;
         Source.Stop();
         Source.Pitch = 1;
@@ -103,6 +142,7 @@ public sealed class MusicManager : Behaviour
     /// <summary>The fade steps once per displayed frame: from 1.0 it is silent on the 20th and stops on the 21st.</summary>
     public override void Update()
     {
+        StartHeldSong();
         if (!isClickPlay)
             return;
         if (vlm > 0)
@@ -115,5 +155,18 @@ public sealed class MusicManager : Behaviour
         Source.Stop();
         Source.Volume = 1;
         isClickPlay = false;
+    }
+
+    /// <summary>
+    /// A song held back by a negative offset starts in the first frame at or after its time, from as far in
+    /// as that frame is late, so it stands exactly where it would have.
+    /// </summary>
+    private void StartHeldSong()
+    {
+        if (heldStartAtSeconds is not { } startAt || Engine.Time.TimeSeconds < startAt - 1e-9)
+            return;
+        heldStartAtSeconds = null;
+        Source.Time = Engine.Time.TimeSeconds - startAt;
+        Source.Play();
     }
 }

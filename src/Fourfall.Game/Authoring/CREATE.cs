@@ -126,7 +126,8 @@ public sealed class CREATE : Behaviour
     /// <summary>Starts the song and the recording with the start note, 1200 units below the first note.</summary>
     public void CreateNoreStart()
     {
-        if (isPlayMusic || NoteStart is null || MAP is null)
+        // The song decodes for a moment after the scene opens; notes are timed against it, so it must be whole.
+        if (isPlayMusic || NoteStart is null || MAP is null || aClip is { IsReady: false })
             return;
         if (aSource is not null && aClip is not null)
         {

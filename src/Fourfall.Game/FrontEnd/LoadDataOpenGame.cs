@@ -123,6 +123,9 @@ public sealed class LoadDataOpenGame : Behaviour
             counter++;
             if (counter > LastPercent)
             {
+                // The menu's song decodes meanwhile; it must be whole before it starts to loop.
+                while (MusicManager.instance?.aClip is { IsReady: false })
+                    yield return Wait.Seconds(Engine.Time.DeltaSeconds);
                 ADSMANAGER.instance?.ShowAdsOpenGame();
                 yield break;
             }

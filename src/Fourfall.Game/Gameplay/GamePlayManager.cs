@@ -132,6 +132,9 @@ public sealed class GamePlayManager : Behaviour
         m2Play?.GetDataMap(cam, list, infoLevelPlay?.speed ?? 0);
         TimeLine.instance?.GetDataPoint(count);
         yield return Wait.Seconds(1.5f);
+        // The song decodes while the panel shows; a slow machine keeps the spinner turning a little longer.
+        while (!clip.IsReady)
+            yield return null;
         if (LOADPLAYGAME is not null)
             Engine.Tweens.MoveAnchored(LOADPLAYGAME, new Vector2(0, 1000), 0.25f);
         yield return Wait.Seconds(0.25f);

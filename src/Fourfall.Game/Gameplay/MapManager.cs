@@ -42,6 +42,9 @@ public sealed class MapManager : Behaviour
     /// <summary>Where the song's start lies on the map; holds the song back after a continue that rewound past it.</summary>
     public readonly SongAnchor songAnchor = new();
 
+    /// <summary>Brings the map back to the music when they part (only while the music plays).</summary>
+    public MapMusicSync musicSync { get; } = new();
+
     public override void Awake()
     {
         Registered<MapManager>.TryRegister(this);
@@ -93,6 +96,7 @@ public sealed class MapManager : Behaviour
         {
             Move(-speed * frameSeconds);
             songAnchor.Follow(Transform.Position.Y, speed);
+            FollowMusic(frameSeconds);
         }
 
         foreach (var touch in Engine.Input.Touches)
@@ -131,6 +135,16 @@ public sealed class MapManager : Behaviour
             }
             note.NoteClick();
         }
+    }
+
+    private void FollowMusic(float frameSeconds)
+    {
+        if (MusicManager.instance is not { aSource: { } source } music)
+            return;
+        var y = Transform.Position.Y;
+        var followed = musicSync.Follow(y, songAnchor.ZeroRootY, speed, source.Pitch, source.IsPlaying, music.MusicClockSeconds, frameSeconds, Engine.Time.FrameCount);
+        if (followed != y)
+            Move(followed - y);
     }
 
     private void UpdateVisibilityWindow(int countBefore)

@@ -54,7 +54,7 @@ public sealed class SongAnchor
             return;
         IsHeld = false;
         // The frame that brought the map down went past the start by part of a frame: so much song has gone by.
-        source.Time = SongSecondsAt(rootY, speed, source.Pitch);
+        MusicManager.instance.SetMusicClock(SongSecondsAt(rootY, speed, source.Pitch));
         MusicManager.instance.PlayMusic();
     }
 

@@ -262,6 +262,7 @@ public static class ShopScreens
         setting.HELP = InfoPanel(root, "HELP", InfoTexts.HelpTitle, InfoTexts.Help, 31, setting, nameof(SettingManager.Help_OFF));
         setting.CREDIT = InfoPanel(root, "CREDIT", InfoTexts.CreditsTitle, InfoTexts.Credits, 32, setting, nameof(SettingManager.Credit_OFF));
         SettingsPage.Build(root, page, black);
+        AudioSyncScreens.Build(page.AUDIOSECTION!, page.PAGE!);
         return setting;
     }
 

@@ -9,7 +9,8 @@ public static class InfoTexts
         "Tiles fall down four lanes in time with the music. Tap each tile as it reaches the bottom of the " +
         "screen: the lower it is when you tap, the better the grade and the longer your combo.\n\n" +
         "Long tiles must be held until their end. Let go early and you lose the bonus.\n\n" +
-        "On the desktop the keys D, F, J and K play the four lanes; the mouse taps too.\n\n" +
+        "On the desktop the keys D, F, J and K play the four lanes; the mouse taps too. Tiles off the " +
+        "beat (wireless headphones lag)? Settings, Controls & sound: press SYNC by Audio offset.\n\n" +
         "Fill the bar at the top to earn up to three stars, then three crowns. When the song ends it " +
         "starts again, faster and higher: an endless pass, until the sixth star.\n\n" +
         "Miss a tile and the run stops. Once per run you may continue after a short video.";

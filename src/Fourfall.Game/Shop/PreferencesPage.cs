@@ -157,7 +157,8 @@ public sealed class PreferencesPage : Behaviour
             }
             return;
         }
-        if (input.GetKeyDown("ESCAPE"))
+        // Over the audio sync screen, Escape closes that screen alone.
+        if (input.GetKeyDown("ESCAPE") && PAGE?.GetComponentsInChildren<Audio.AudioCalibration>().Any(c => c.IsOpen) != true)
             Preferences_OFF();
     }
 

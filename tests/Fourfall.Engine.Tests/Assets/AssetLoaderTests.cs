@@ -60,8 +60,8 @@ public sealed class AssetLoaderTests : IDisposable
         foreach (var name in new[] { "Sounds/click", "Musics/1", "Musics/2" })
             Write("content/" + name + ".wav", "");
         var loads = 0;
-        var counting = new AssetLoader(Path.Combine(root.FullName, "content"),
-            new SimulatedAudioBackend(_ => { loads++; return 1.0; }), log);
+        var backend = new SimulatedAudioBackend(_ => { loads++; return 1.0; });
+        var counting = new AssetLoader(Path.Combine(root.FullName, "content"), backend, log);
 
         var click = counting.LoadClip("Sounds/click");
         var song = counting.LoadClip("Musics/1");
@@ -73,6 +73,8 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.NotSame(song, counting.LoadClip("Musics/1"));
         Assert.Same(click, counting.LoadClip("Sounds/click"));
         Assert.Equal(4, loads);
+        // The backend is told each time a song is replaced, so it can let its samples go.
+        Assert.Equal(new[] { "Unload(Musics/1)", "Unload(Musics/2)" }, backend.Calls);
     }
 
     [Theory]

@@ -17,8 +17,9 @@ public sealed class MenuWorld
 {
     public const float Frame = 1f / 60;
 
-    public MenuWorld(IPreferenceStore? store = null, int seed = 1234, string? playerDataRoot = null)
-        : this(TestWorld.Create(store, seed, playerDataRoot: playerDataRoot))
+    public MenuWorld(IPreferenceStore? store = null, int seed = 1234, string? playerDataRoot = null,
+        Fourfall.Engine.Audio.IAudioBackend? audio = null)
+        : this(TestWorld.Create(store, seed, playerDataRoot: playerDataRoot, audio: audio))
     {
     }
 

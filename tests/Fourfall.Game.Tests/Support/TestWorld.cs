@@ -11,14 +11,14 @@ public static class TestWorld
     public static string ContentRoot { get; } = FindContentRoot();
 
     public static Engine Create(IPreferenceStore? store = null, int seed = 1234, string? contentRoot = null,
-        Fourfall.Engine.Services.DebugLog? log = null, string? playerDataRoot = null) =>
+        Fourfall.Engine.Services.DebugLog? log = null, string? playerDataRoot = null, IAudioBackend? audio = null) =>
         new(new Fourfall.Engine.EngineOptions
         {
             Log = log,
             ContentRoot = contentRoot ?? ContentRoot,
             PlayerDataRoot = playerDataRoot,
             Preferences = store ?? new MemoryPreferenceStore(),
-            Audio = new SimulatedAudioBackend(),
+            Audio = audio ?? new SimulatedAudioBackend(),
             RandomSeed = seed,
         });
 
