@@ -91,9 +91,11 @@ public sealed class Engine : IDisposable
     {
         get
         {
-            var objects = Scenes.Active.AllObjects();
-            for (var n = 0; n < objects.Count; n++)
-                if (objects[n].ActiveInHierarchy && objects[n].GetComponent<Camera>() is { } camera)
+            var scene = Scenes.Active;
+            var objects = scene.AllObjects();
+            var cameras = scene.ActiveObjects.Get(PassKinds.Cameras);
+            for (var k = 0; k < cameras.Count; k++)
+                if (objects[cameras[k]].ActiveInHierarchy && objects[cameras[k]].GetComponent<Camera>() is { } camera)
                     return camera;
             return null;
         }
@@ -111,8 +113,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Runs one frame: the clock and the music it moves; input snapshot and pointer dispatch; fixed steps of
-    /// 0.02 s (fixed updates, then overlap events); pending starts, then updates in hierarchy order; due
-    /// delayed calls; due routines; tweens and particles; destroys; then a requested scene load.
+    /// 0.02 s, at most <see cref="GameClock.MaxFixedStepsPerFrame"/> (fixed updates, then overlap events);
+    /// pending starts, then updates in hierarchy order; due delayed calls; due routines; tweens and particles;
+    /// destroys; then a requested scene load.
     /// </summary>
     public void Tick(float frameSeconds)
     {
@@ -123,8 +126,13 @@ public sealed class Engine : IDisposable
         Input.TakeSnapshot();
         Pointer.Dispatch();
 
-        while (Time.FixedAccumulatorSeconds >= GameClock.FixedStepSeconds - 1e-7)
+        for (var step = 0; Time.FixedAccumulatorSeconds >= GameClock.FixedStepSeconds - 1e-7; step++)
         {
+            if (step == GameClock.MaxFixedStepsPerFrame)
+            {
+                Time.FixedAccumulatorSeconds = 0;
+                break;
+            }
             Time.FixedAccumulatorSeconds -= GameClock.FixedStepSeconds;
             // Like Update, FixedUpdate waits for the behaviour's Start.
             ForEachActiveBehaviour(static b =>
@@ -156,27 +164,75 @@ public sealed class Engine : IDisposable
 
     private void ForEachActiveBehaviour(Action<Behaviour> action)
     {
-        // The cached order is replaced, never changed in place, when the tree changes: objects added during
-        // the pass wait for the next frame, and removed ones are skipped by their flags.
-        var objects = Scenes.Active.AllObjects();
-        for (var n = 0; n < objects.Count; n++)
+        // The pass keeps the hierarchy order of the frame's start: objects added during it wait for the next
+        // frame, and removed ones are skipped by their flags. It walks only the objects with behaviours that
+        // are active in the hierarchy; one switched on during the pass further down the order is still
+        // reached, as the list is searched again after any change. Should the tree itself change, the rest of
+        // the pass walks the tree as it was at the start, checking each object.
+        var scene = Scenes.Active;
+        var objects = scene.AllObjects();
+        var active = scene.ActiveObjects.Get(PassKinds.Behaviours);
+        var structure = scene.StructureVersion;
+        var seen = active.Version;
+        var next = 0;
+        var cursor = -1;
+        while (true)
         {
-            var node = objects[n];
-            if (!node.ActiveInHierarchy)
-                continue;
-            var components = node.Components;
-            for (var i = 0; i < components.Count; i++)
-                if (components[i] is Behaviour { Enabled: true, destroyed: false } b && node.ActiveInHierarchy)
-                    action(b);
+            if (scene.StructureVersion != structure)
+            {
+                for (var n = cursor + 1; n < objects.Count; n++)
+                    RunBehaviours(objects[n], action);
+                return;
+            }
+            if (active.Version != seen)
+            {
+                next = active.FirstAfter(cursor);
+                seen = active.Version;
+            }
+            if (next >= active.Count)
+                return;
+            cursor = active[next++];
+            RunListed(objects[cursor], action, active, scene);
         }
+    }
+
+    /// <summary>
+    /// The behaviours of an object taken from the active list, which holds exactly the objects active in the
+    /// hierarchy: its activity is checked again only once the list or the tree has changed (a behaviour
+    /// switched something off, or built something), which is when the walk of the whole tree could have found
+    /// it changed.
+    /// </summary>
+    private static void RunListed(GameObject node, Action<Behaviour> action, OrderList active, SceneGraph scene)
+    {
+        var seen = active.Version;
+        var structure = scene.StructureVersion;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour { Enabled: true, destroyed: false } b)
+                continue;
+            if ((active.Version != seen || scene.StructureVersion != structure) && !node.ActiveInHierarchy)
+                return;
+            action(b);
+        }
+    }
+
+    private static void RunBehaviours(GameObject node, Action<Behaviour> action)
+    {
+        if (!node.ActiveInHierarchy)
+            return;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { Enabled: true, destroyed: false } b && node.ActiveInHierarchy)
+                action(b);
     }
 
     private void AdvanceParticles()
     {
-        var objects = Scenes.Active.AllObjects();
-        for (var n = 0; n < objects.Count; n++)
+        var holders = Scenes.Active.ParticleHolders;
+        for (var n = 0; n < holders.Count; n++)
         {
-            var components = objects[n].Components;
+            var components = holders[n].Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is ParticleBurst { IsPlaying: true } burst)
                     burst.Advance(Time.DeltaSeconds);

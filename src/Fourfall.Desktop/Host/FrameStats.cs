@@ -33,8 +33,8 @@ public sealed class FrameStats
     }
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "Frames: {0}; update ms median {1:0.000}, p99 {2:0.000}; draw ms median {3:0.000}, p99 {4:0.000}; whole frame ms median {5:0.000}, p99 {6:0.000}",
+        "Frames: {0}; update ms median {1:0.000}, p99 {2:0.000}; draw ms median {3:0.000}, p99 {4:0.000}; whole frame ms median {5:0.000}, p99 {6:0.000}, slowest {7:0.000}",
         Frames, Percentile(updateMilliseconds, 0.5), Percentile(updateMilliseconds, 0.99),
         Percentile(drawMilliseconds, 0.5), Percentile(drawMilliseconds, 0.99),
-        Percentile(frameMilliseconds, 0.5), Percentile(frameMilliseconds, 0.99));
+        Percentile(frameMilliseconds, 0.5), Percentile(frameMilliseconds, 0.99), Percentile(frameMilliseconds, 1));
 }

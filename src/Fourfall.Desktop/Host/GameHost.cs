@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
     private readonly RawInput raw = new();
     private readonly ScriptPlayer? script;
     private readonly FrameStats stats = new();
+    private readonly StartupClock startup = new();
     private readonly List<string> shotsThisFrame = new();
     private ErrorScreen? error;
     private int targetFrameRate;
@@ -101,7 +102,11 @@ public sealed class GameHost : IDisposable
             Raylib.EndDrawing();
 
             if (stats.Frames == 0)
+            {
                 GameWindow.Describe(log);
+                startup.FirstFrameDrawn();
+            }
+            startup.FrameDrawn(engine);
             stats.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds);
             if (last)
                 break;
@@ -122,7 +127,10 @@ public sealed class GameHost : IDisposable
         if (options.DumpScenePath is { } dump)
             Guard(() => SceneDump.Write(engine.Scenes.Active, dump));
         if (options.FrameStats)
+        {
             Console.WriteLine(stats.Summary());
+            Console.WriteLine(startup.Summary());
+        }
         return error is null ? 0 : 1;
     }
 

@@ -15,7 +15,6 @@ public readonly record struct DrawItem(Component Component, Matrix3x2 LocalToSce
 public sealed class DrawList
 {
     private readonly List<DrawItem> items = new();
-    private readonly Dictionary<GameObject, Matrix4x4> matrices = new(ReferenceEqualityComparer.Instance);
 
     private static readonly Comparison<DrawItem> DrawOrder = (a, b) =>
     {
@@ -28,40 +27,25 @@ public sealed class DrawList
     public void Collect(SceneGraph scene)
     {
         items.Clear();
-        matrices.Clear();
         var objects = scene.AllObjects();
+        var drawables = scene.ActiveObjects.Get(PassKinds.Drawables);
         var order = 0;
-        for (var n = 0; n < objects.Count; n++)
+        for (var k = 0; k < drawables.Count; k++)
         {
-            var node = objects[n];
+            var node = objects[drawables[k]];
             if (!node.ActiveInHierarchy)
                 continue;
             var components = node.Components;
-            Matrix4x4? matrix = null;
             for (var i = 0; i < components.Count; i++)
             {
                 var component = components[i];
                 if (component is not (Sprite or TextLabel or ParticleBurst) || component.IsDestroyed)
                     continue;
-                matrix ??= SceneMatrix(node);
-                var m = matrix.Value;
+                // The transform keeps its local-to-scene matrix until it or an ancestor moves.
+                var m = node.Transform.LocalToScene;
                 items.Add(new DrawItem(component, new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42), m.M43, order++));
             }
         }
         items.Sort(DrawOrder);
-    }
-
-    /// <summary>The object's local-to-scene matrix, composed once per object per frame (parents come first in pre-order).</summary>
-    private Matrix4x4 SceneMatrix(GameObject node)
-    {
-        if (matrices.TryGetValue(node, out var cached))
-            return cached;
-        var t = node.Transform;
-        var local = Matrix4x4.CreateScale(t.LocalScale)
-                    * Matrix4x4.CreateRotationZ(t.LocalRotationDegrees * MathF.PI / 180f)
-                    * Matrix4x4.CreateTranslation(t.LocalPosition);
-        var matrix = node.Parent is { } parent ? local * SceneMatrix(parent) : local;
-        matrices[node] = matrix;
-        return matrix;
     }
 }

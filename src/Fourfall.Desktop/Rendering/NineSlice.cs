@@ -16,7 +16,8 @@ public readonly record struct Patch(float SourceX, float SourceY, float SourceWi
 /// Cuts a sprite into the patches it is drawn from: one for a plain image, nine for a sliced one (corners
 /// keep their size, edges and centre stretch), keeping only the left <c>fill</c> of the width.
 /// Borders are drawn at the sprite's own 2 pixels per unit; when the box is smaller than two borders they
-/// shrink together, so the corners never overlap.
+/// shrink together, so the corners never overlap. A sliced image drawn at its own size is one patch: its
+/// nine pieces would land exactly where one quad puts them.
 /// </summary>
 public static class NineSlice
 {
@@ -28,7 +29,7 @@ public static class NineSlice
             return;
         var clipX = boxUnits.X * fill;
 
-        if (borders is not { } b)
+        if (borders is not { } b || IsNativeSize(imagePixels, boxUnits, pixelsPerUnit))
         {
             Add(into, 0, 0, imagePixels.X, imagePixels.Y, 0, 0, boxUnits.X, boxUnits.Y, clipX);
             return;
@@ -36,11 +37,11 @@ public static class NineSlice
 
         var (left, right) = Shrink(b.Left / pixelsPerUnit, b.Right / pixelsPerUnit, MathF.Abs(boxUnits.X));
         var (top, bottom) = Shrink(b.Top / pixelsPerUnit, b.Bottom / pixelsPerUnit, MathF.Abs(boxUnits.Y));
-        float[] srcX = { 0, b.Left, imagePixels.X - b.Right, imagePixels.X };
-        float[] srcY = { 0, b.Top, imagePixels.Y - b.Bottom, imagePixels.Y };
-        float[] dstX = { 0, left, boxUnits.X - right, boxUnits.X };
+        Span<float> srcX = stackalloc float[] { 0, b.Left, imagePixels.X - b.Right, imagePixels.X };
+        Span<float> srcY = stackalloc float[] { 0, b.Top, imagePixels.Y - b.Bottom, imagePixels.Y };
+        Span<float> dstX = stackalloc float[] { 0, left, boxUnits.X - right, boxUnits.X };
         // Destination rows from the top down, to match the image rows.
-        float[] dstY = { boxUnits.Y, boxUnits.Y - top, bottom, 0 };
+        Span<float> dstY = stackalloc float[] { boxUnits.Y, boxUnits.Y - top, bottom, 0 };
         for (var row = 0; row < 3; row++)
         {
             for (var column = 0; column < 3; column++)
@@ -54,6 +55,9 @@ public static class NineSlice
             }
         }
     }
+
+    private static bool IsNativeSize(Vector2 imagePixels, Vector2 boxUnits, float pixelsPerUnit) =>
+        MathF.Abs(boxUnits.X * pixelsPerUnit - imagePixels.X) < 0.01f && MathF.Abs(boxUnits.Y * pixelsPerUnit - imagePixels.Y) < 0.01f;
 
     private static (float, float) Shrink(float a, float b, float length)
     {

@@ -25,7 +25,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly SliceTable slices;
     private readonly DrawList drawList = new();
     private readonly List<Patch> patches = new();
-    private readonly List<string> lines = new();
+    private readonly LabelLayoutCache layouts = new();
+    private Vector2 windowSize;
+    private Fourfall.Engine.Scene.SceneGraph? preloadedScene;
+    private int preloadedVersion;
     private BlendMode blend = BlendMode.Alpha;
 
     public SceneRenderer(string contentRoot, DebugLog log)
@@ -36,6 +39,16 @@ public sealed class SceneRenderer : IDisposable
     }
 
     public FontCache Fonts => fonts;
+
+    public TextureCache Textures => textures;
+
+    public LabelLayoutCache Layouts => layouts;
+
+    /// <summary>Sprites and labels skipped by the last frame because they lay outside the window.</summary>
+    public int CulledLastFrame { get; private set; }
+
+    /// <summary>Textured quads the last frame sent to raylib for sprites and particles.</summary>
+    public int QuadsLastFrame { get; private set; }
 
     /// <summary>Sets up drawing in render pixels (top-left origin). Call right after BeginDrawing.</summary>
     public static void BeginPixelSpace(int renderWidth, int renderHeight)
@@ -62,10 +75,18 @@ public sealed class SceneRenderer : IDisposable
                 Camera.ScreenWidth * letterbox.PixelsPerUnit, Camera.ScreenHeight * letterbox.PixelsPerUnit), QuadDrawer.Straight(camera.Background));
         }
 
-        drawList.Collect(engine.Scenes.Active);
+        var scene = engine.Scenes.Active;
+        drawList.Collect(scene);
+        RequestImages(drawList.Items);
+        PreloadScene(scene);
         var sceneToWindow = view.SceneToWindow;
-        foreach (var item in drawList.Items)
+        windowSize = new Vector2(letterbox.WindowWidth, letterbox.WindowHeight);
+        CulledLastFrame = 0;
+        QuadsLastFrame = 0;
+        var items = drawList.Items;
+        for (var n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             var localToWindow = item.LocalToScene * sceneToWindow;
             switch (item.Component)
             {
@@ -82,6 +103,64 @@ public sealed class SceneRenderer : IDisposable
         }
         SetBlend(BlendMode.Alpha);
         DrawBars(letterbox, Backdrop());
+        layouts.EndFrame();
+        // Images decoded since reach the GPU, a few per frame.
+        textures.UploadFinished(UploadPixelsPerFrame);
+    }
+
+    /// <summary>Pixels handed to the GPU per frame: a few icons, or one background (always at least one image).</summary>
+    public const long UploadPixelsPerFrame = 1_000_000;
+
+    /// <summary>
+    /// When the scene or its tree changes, asks for every image it names, hidden objects' too: a loading
+    /// screen's frames then bring in the menu's or the map's pictures before they show.
+    /// </summary>
+    private void PreloadScene(Fourfall.Engine.Scene.SceneGraph scene)
+    {
+        if (ReferenceEquals(scene, preloadedScene) && scene.StructureVersion == preloadedVersion)
+            return;
+        preloadedScene = scene;
+        preloadedVersion = scene.StructureVersion;
+        var objects = scene.AllObjects();
+        for (var n = 0; n < objects.Count; n++)
+        {
+            var components = objects[n].Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Sprite sprite)
+                    textures.Request(sprite.Atlas, sprite.Image);
+                else if (components[i] is ParticleBurst burst)
+                    textures.Request(burst.Atlas, burst.Image);
+            }
+        }
+    }
+
+    /// <summary>Starts the decode of every image this frame needs at once, so several decode side by side.</summary>
+    private void RequestImages(IReadOnlyList<DrawItem> items)
+    {
+        for (var n = 0; n < items.Count; n++)
+        {
+            if (items[n].Component is Sprite sprite)
+                textures.Request(sprite.Atlas, sprite.Image);
+        }
+    }
+
+    /// <summary>
+    /// False when a local rectangle, carried to the window, lies wholly outside it: drawing it would only feed
+    /// the GL pipeline quads that no pixel shows.
+    /// </summary>
+    private bool Visible(Vector2 min, Vector2 max, Matrix3x2 toWindow)
+    {
+        var a = Vector2.Transform(min, toWindow);
+        var b = Vector2.Transform(max, toWindow);
+        var c = Vector2.Transform(new Vector2(min.X, max.Y), toWindow);
+        var d = Vector2.Transform(new Vector2(max.X, min.Y), toWindow);
+        var low = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var high = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (high.X >= 0 && high.Y >= 0 && low.X <= windowSize.X && low.Y <= windowSize.Y)
+            return true;
+        CulledLastFrame++;
+        return false;
     }
 
     /// <summary>How bright the background is in the bars: enough to feel part of the screen, dim enough to stay aside.</summary>
@@ -90,8 +169,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The current screen's background: the first full-screen sprite drawn (the back of the draw order).</summary>
     private Sprite? Backdrop()
     {
-        foreach (var item in drawList.Items)
+        var items = drawList.Items;
+        for (var n = 0; n < items.Count; n++)
         {
+            var item = items[n];
             if (item.Component is not Sprite sprite || sprite is ClippedSprite || sprite.DrawColor.A < 0.99f)
                 continue;
             var size = sprite.DrawSize;
@@ -106,32 +187,40 @@ public sealed class SceneRenderer : IDisposable
         var color = QuadDrawer.Premultiplied(sprite.DrawColor);
         if (color.A == 0)
             return;
-        var texture = textures.Get(sprite.Atlas, sprite.Image, out var missing);
+        // Looked up even when off screen: a sprite's image loads while its object first exists (a map is
+        // placed during the loading wait), not in the frame it scrolls into view. One still decoding waits.
+        if (!textures.TryGetReady(sprite.Atlas, sprite.Image, out var texture, out var missing))
+            return;
         var size = sprite.DrawSize;
+        var boxToWindow = Matrix3x2.CreateTranslation(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y) * localToWindow;
+        if (!Visible(Vector2.Zero, size, boxToWindow))
+            return;
         var borders = sprite.Sliced && !missing ? slices.Find(sprite.Atlas, sprite.Image) : null;
         var fill = sprite is ClippedSprite clipped ? clipped.FillFraction : 1f;
         NineSlice.Cut(TextureCache.SizeOf(texture), borders, size, fill, SpritePixelsPerUnit, patches);
-        var boxToWindow = Matrix3x2.CreateTranslation(-sprite.Pivot.X * size.X, -sprite.Pivot.Y * size.Y) * localToWindow;
         SetBlend(BlendMode.AlphaPremultiply);
-        foreach (var patch in patches)
-            QuadDrawer.Draw(texture, patch, boxToWindow, color);
+        for (var i = 0; i < patches.Count; i++)
+            QuadDrawer.Draw(texture, patches[i], boxToWindow, color);
+        QuadsLastFrame += patches.Count;
     }
 
     private void DrawParticles(ParticleBurst burst, Matrix3x2 localToWindow)
     {
-        if (burst.Particles.Count == 0)
+        if (burst.Particles.Count == 0 || !textures.TryGetReady(burst.Atlas, burst.Image, out var texture, out _))
             return;
-        var texture = textures.Get(burst.Atlas, burst.Image, out _);
         var full = new Patch(0, 0, texture.Width, texture.Height, 0, 0, 1, 1);
         SetBlend(BlendMode.AlphaPremultiply);
-        foreach (var p in burst.Particles)
+        var particles = burst.Particles;
+        for (var i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             var life = p.LifetimeSeconds > 0 ? Math.Clamp(1 - p.AgeSeconds / p.LifetimeSeconds, 0f, 1f) : 0f;
             var color = QuadDrawer.Premultiplied(burst.Color.WithAlpha(burst.Color.A * life));
             if (color.A == 0)
                 continue;
             var box = Matrix3x2.CreateScale(p.SizeUnits) * Matrix3x2.CreateTranslation(p.Position - new Vector2(p.SizeUnits / 2)) * localToWindow;
             QuadDrawer.Draw(texture, full, box, color);
+            QuadsLastFrame++;
         }
     }
 
@@ -149,35 +238,47 @@ public sealed class SceneRenderer : IDisposable
             return;
         var pixelsPerUnit = new Vector2(localToWindow.M21, localToWindow.M22).Length();
         var font = fonts.Get(label.Font, label.Size * pixelsPerUnit);
-        var size = TextLayout.Fit(label, s => Raylib.MeasureTextEx(font, s, label.Size, 0).X, lines);
+        var lines = layouts.Get(label, font, out var size);
 
         // Text is laid out with y down (as raylib draws it): flip the label's y-up local space.
         var textToWindow = Matrix3x2.CreateScale(1, -1) * localToWindow;
+        var top = -lines.Count * size / 2;
+        var box = label.WrapWidth;
+        var widest = 0f;
+        for (var i = 0; i < lines.Count; i++)
+            widest = MathF.Max(widest, lines[i].Width);
+        var reach = MathF.Max(widest, box);
+        if (!Visible(new Vector2(-reach, top), new Vector2(reach, top + lines.Count * size), textToWindow))
+            return;
         SetBlend(BlendMode.Alpha);
         Rlgl.PushMatrix();
         try
         {
             MultMatrix(textToWindow);
-            var top = -lines.Count * size / 2;
-            var box = label.WrapWidth;
             for (var i = 0; i < lines.Count; i++)
             {
-                if (lines[i].Length == 0)
+                var line = lines[i];
+                if (line.Text.Length == 0)
                     continue;
-                var width = Raylib.MeasureTextEx(font, lines[i], size, 0).X;
                 var x = label.Alignment switch
                 {
                     TextAlignment.Left => box > 0 ? -box / 2 : 0,
-                    TextAlignment.Right => (box > 0 ? box / 2 : 0) - width,
-                    _ => -width / 2,
+                    TextAlignment.Right => (box > 0 ? box / 2 : 0) - line.Width,
+                    _ => -line.Width / 2,
                 };
-                Raylib.DrawTextEx(font, lines[i], new Vector2(x, top + i * size), size, 0, color);
+                DrawText(font, line.Utf8, new Vector2(x, top + i * size), size, color);
             }
         }
         finally
         {
             Rlgl.PopMatrix();
         }
+    }
+
+    private static unsafe void DrawText(Font font, byte[] utf8, Vector2 position, float size, Color color)
+    {
+        fixed (byte* text = utf8)
+            Raylib.DrawTextEx(font, (sbyte*)text, position, size, 0, color);
     }
 
     private static unsafe void MultMatrix(Matrix3x2 m)
@@ -199,7 +300,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawBars(Letterbox letterbox, Sprite? backdrop)
     {
-        var texture = backdrop is null ? (Texture2D?)null : textures.Get(backdrop.Atlas, backdrop.Image, out var missing) is var t && !missing ? t : null;
+        // A window of the play area's own shape has no bars (and then no walk over them is made).
+        if (letterbox.OffsetX < 0.5f && letterbox.OffsetY < 0.5f)
+            return;
+        var texture = backdrop is not null && textures.TryGetReady(backdrop.Atlas, backdrop.Image, out var t, out var missing) && !missing
+            ? t
+            : (Texture2D?)null;
         var tint = QuadDrawer.Straight(new Fourfall.Engine.Rendering.Color(BarBrightness, BarBrightness, BarBrightness));
         foreach (var bar in letterbox.Bars())
         {

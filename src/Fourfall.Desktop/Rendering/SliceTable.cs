@@ -6,12 +6,21 @@ namespace Fourfall.Desktop.Rendering;
 /// <summary>Nine-slice borders by "ATLAS/NAME", read from content/Sprites/slices.json: [left, top, right, bottom] in pixels.</summary>
 public sealed class SliceTable
 {
-    private readonly Dictionary<string, SliceBorders> borders;
+    private readonly Dictionary<(string Atlas, string Image), SliceBorders> borders = new();
 
-    public SliceTable(Dictionary<string, SliceBorders> borders) => this.borders = borders;
+    /// <param name="borders">By "ATLAS/NAME".</param>
+    public SliceTable(Dictionary<string, SliceBorders> borders)
+    {
+        foreach (var (name, b) in borders)
+        {
+            var slash = name.IndexOf('/');
+            this.borders[slash < 0 ? ("", name) : (name[..slash], name[(slash + 1)..])] = b;
+        }
+    }
 
+    /// <summary>Looked up by atlas and name apart, so a draw builds no key string.</summary>
     public SliceBorders? Find(string atlas, string image) =>
-        borders.TryGetValue(atlas + "/" + image, out var b) ? b : null;
+        borders.TryGetValue((atlas, image), out var b) ? b : null;
 
     public int Count => borders.Count;
 

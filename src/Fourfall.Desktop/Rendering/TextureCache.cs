@@ -5,15 +5,22 @@ using Raylib_cs;
 namespace Fourfall.Desktop.Rendering;
 
 /// <summary>
-/// Sprite images as GPU textures, loaded once by "ATLAS/NAME" and kept. Each has mipmaps and trilinear
-/// filtering, so a sprite drawn smaller than its image stays smooth, and premultiplied alpha, so its soft
-/// edges do not darken when filtered. A missing image gives a magenta and black checker, logged once.
+/// Sprite images as GPU textures, loaded once by atlas and name and kept. Each has mipmaps, sampled
+/// bilinearly from the nearest level: the art is made at twice the play area's size, so a small window
+/// draws it at a quarter or less, where the plain image would sparkle; one bilinear tap of one level costs
+/// a software renderer little, unlike blending two levels (trilinear) or sixteen taps (anisotropic).
+/// Alpha is premultiplied, so soft edges do not darken when filtered. A missing image gives a magenta and
+/// black checker, logged once. Images can be asked for ahead (<see cref="Request"/>): they are read and
+/// decoded on worker threads, and <see cref="UploadFinished"/> hands a few finished ones to the GPU per
+/// frame, so a screen's pictures arrive while a loading screen turns, not in the frame that first shows them.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> textures = new();
+    private readonly Dictionary<(string Atlas, string Image), Texture2D?> textures = new();
     private readonly string contentRoot;
     private readonly DebugLog log;
+    private readonly Dictionary<(string Atlas, string Image), Task<Image?>> decoding = new();
+    private readonly List<(string Atlas, string Image)> finished = new();
     private Texture2D? placeholder;
 
     public TextureCache(string contentRoot, DebugLog log)
@@ -25,33 +32,119 @@ public sealed class TextureCache : IDisposable
     /// <summary>The texture and its size in pixels; <paramref name="missing"/> tells the placeholder was given.</summary>
     public Texture2D Get(string atlas, string image, out bool missing)
     {
-        var key = atlas + "/" + image;
-        if (!textures.TryGetValue(key, out var texture))
+        if (!textures.TryGetValue((atlas, image), out var texture))
         {
-            // Sprite names come from map files: the file stays under content/Sprites whatever they say.
-            texture = Load(Fourfall.Engine.Assets.AssetLoader.SpriteFile(contentRoot, atlas, image));
-            if (texture is null)
-                log.Error($"Sprite missing: {key} (drawn as a checker)");
-            textures[key] = texture;
+            // Asked for ahead and decoded: take it. Still queued behind others: decode it here rather than wait,
+            // and let the worker's copy go when it comes.
+            Image? decoded;
+            if (decoding.Remove((atlas, image), out var pending) && pending.IsCompleted)
+            {
+                decoded = pending.GetAwaiter().GetResult();
+            }
+            else
+            {
+                if (pending is not null)
+                    pending.ContinueWith(static t => { if (t.Result is { } late) Raylib.UnloadImage(late); }, TaskScheduler.Default);
+                decoded = Decode(FileOf(atlas, image), log);
+            }
+            texture = Add(atlas, image, decoded);
         }
         missing = texture is null;
         return texture ?? Placeholder();
     }
 
-    private Texture2D? Load(string file)
+    /// <summary>
+    /// The texture when it is ready; false while its decode, asked for ahead, is still under way or waits for
+    /// its upload: the sprite then sits out a frame or two instead of stopping the frame for a decode.
+    /// </summary>
+    public bool TryGetReady(string atlas, string image, out Texture2D texture, out bool missing)
+    {
+        if (decoding.ContainsKey((atlas, image)))
+        {
+            texture = default;
+            missing = false;
+            return false;
+        }
+        texture = Get(atlas, image, out missing);
+        return true;
+    }
+
+    /// <summary>Starts reading and decoding an image on a worker thread, unless it is loaded or on its way.</summary>
+    public void Request(string atlas, string image)
+    {
+        if (textures.ContainsKey((atlas, image)) || decoding.ContainsKey((atlas, image)))
+            return;
+        decoding[(atlas, image)] = StartDecode(FileOf(atlas, image), log);
+    }
+
+    // Apart from Request: the lambda's captures would otherwise be allocated on every call, even a cached one.
+    private static Task<Image?> StartDecode(string file, DebugLog log) => Task.Run(() => Decode(file, log));
+
+    /// <summary>Images asked for and not yet on the GPU.</summary>
+    public int Pending => decoding.Count;
+
+    /// <summary>
+    /// Uploads images whose decode has finished, about <paramref name="pixelBudget"/> pixels' worth (at least
+    /// one image): a full-screen background costs a software renderer some 20 ms, an icon next to nothing.
+    /// Returns how many were uploaded.
+    /// </summary>
+    public int UploadFinished(long pixelBudget)
+    {
+        if (decoding.Count == 0)
+            return 0;
+        finished.Clear();
+        long pixels = 0;
+        foreach (var (key, task) in decoding)
+        {
+            if (!task.IsCompleted)
+                continue;
+            var size = task.Result is { } image ? (long)image.Width * image.Height : 0;
+            if (finished.Count > 0 && pixels + size > pixelBudget)
+                continue;
+            finished.Add(key);
+            pixels += size;
+        }
+        foreach (var key in finished)
+        {
+            decoding.Remove(key, out var task);
+            Add(key.Atlas, key.Image, task!.GetAwaiter().GetResult());
+        }
+        return finished.Count;
+    }
+
+    // Sprite names come from map files: the file stays under content/Sprites whatever they say.
+    private string FileOf(string atlas, string image) => Fourfall.Engine.Assets.AssetLoader.SpriteFile(contentRoot, atlas, image);
+
+    private Texture2D? Add(string atlas, string image, Image? decoded)
+    {
+        var texture = decoded is { } d ? Upload(d) : null;
+        if (texture is null)
+            log.Error($"Sprite missing: {atlas}/{image} (drawn as a checker)");
+        textures[(atlas, image)] = texture;
+        return texture;
+    }
+
+    /// <summary>Reads, decodes, premultiplies and mipmaps an image: CPU work only, safe off the main thread.</summary>
+    private static Image? Decode(string file, DebugLog log)
     {
         if (LoadCheckedPng(file, log) is not { } image)
             return null;
         Raylib.ImageAlphaPremultiply(ref image);
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // The mip chain is made here rather than by the GPU: a software renderer would make it in the frame.
+        MipChain.Build(ref image);
+        return image;
+    }
+
+    /// <summary>Hands a decoded image to the GPU (main thread: the GL context lives there) and frees it.</summary>
+    private static Texture2D? Upload(Image image)
+    {
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (texture.Id == 0)
             return null;
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        // A nine-slice edge squeezed along one axis only would otherwise take a blurred mip level and bleed
-        // into its neighbours; anisotropic sampling keeps the level the other axis needs.
-        Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
@@ -101,10 +194,19 @@ public sealed class TextureCache : IDisposable
         return placeholder.Value;
     }
 
+    /// <summary>Loads an image now, so its first draw does not have to (during a loading wait).</summary>
+    public void Preload(string atlas, string image) => Get(atlas, image, out _);
+
+    public int Count => textures.Count;
+
     public static Vector2 SizeOf(Texture2D texture) => new(texture.Width, texture.Height);
 
     public void Dispose()
     {
+        foreach (var task in decoding.Values)
+            if (task.GetAwaiter().GetResult() is { } image)
+                Raylib.UnloadImage(image);
+        decoding.Clear();
         foreach (var texture in textures.Values)
             if (texture is { } t)
                 Raylib.UnloadTexture(t);

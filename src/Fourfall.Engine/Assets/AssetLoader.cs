@@ -21,7 +21,7 @@ public sealed class AssetLoader
     private readonly IAudioBackend audio;
     private readonly DebugLog log;
     private readonly HashSet<string> reported = new();
-    private readonly ConcurrentDictionary<string, Vector2?> imageSizes = new();
+    private readonly ConcurrentDictionary<(string Atlas, string Image), Vector2?> imageSizes = new();
     private readonly Dictionary<string, AudioClip?> clips = new();
 
     public AssetLoader(string contentRoot, IAudioBackend audio, DebugLog log)
@@ -138,7 +138,9 @@ public sealed class AssetLoader
 
     /// <summary>An image's native size in scene units, read from its PNG header; null when it is missing.</summary>
     public Vector2? ImageSizeUnits(string atlas, string image) =>
-        imageSizes.GetOrAdd(atlas + "/" + image, _ => ReadPngSize(ImagePath(atlas, image)) is { } px ? px / PixelsPerUnit : null);
+        // Asked for every unsliced sprite every frame: keyed without building a string, with no closure.
+        imageSizes.GetOrAdd((atlas, image), static (key, self) =>
+            ReadPngSize(self.ImagePath(key.Atlas, key.Image)) is { } px ? px / PixelsPerUnit : null, this);
 
     private static Vector2? ReadPngSize(string file)
     {

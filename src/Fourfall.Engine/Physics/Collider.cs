@@ -16,6 +16,9 @@ public abstract class Collider : Component
     public abstract bool ContainsScenePoint(Vector2 point);
 
     public string OtherTag => GameObject.Tag;
+
+    /// <summary>The last fixed step that found this collider active (instead of a set rebuilt every step).</summary>
+    internal long takingPartInStep;
 }
 
 /// <summary>

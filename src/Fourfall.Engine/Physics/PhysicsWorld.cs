@@ -13,7 +13,7 @@ public sealed class PhysicsWorld
     // Working sets of one fixed step, kept between steps so a step allocates nothing.
     private readonly List<Collider> active = new();
     private readonly List<(Vector2 Min, Vector2 Max)> activeBounds = new();
-    private readonly HashSet<Collider> activeSet = new();
+    private long step;
     private readonly HashSet<(Collider, Collider)> now = new();
     private readonly List<(Collider, Collider)> changed = new();
 
@@ -29,12 +29,13 @@ public sealed class PhysicsWorld
     {
         Collider? best = null;
         var bestZ = float.MaxValue;
-        var objects = engine.Scenes.Active.AllObjects();
-        for (var n = 0; n < objects.Count; n++)
+        var scene = engine.Scenes.Active;
+        var objects = scene.AllObjects();
+        var holders = scene.ActiveObjects.Get(PassKinds.Colliders);
+        for (var k = 0; k < holders.Count; k++)
         {
-            var node = objects[n];
-            if (!node.ActiveInHierarchy)
-                continue;
+            // The list holds exactly the objects active in the hierarchy, and nothing runs while it is read.
+            var node = objects[holders[k]];
             var components = node.Components;
             for (var i = 0; i < components.Count; i++)
             {
@@ -56,22 +57,23 @@ public sealed class PhysicsWorld
     internal void UpdateOverlaps()
     {
         active.Clear();
-        activeSet.Clear();
         now.Clear();
+        step++;
         var anyTrigger = false;
-        var objects = engine.Scenes.Active.AllObjects();
-        for (var n = 0; n < objects.Count; n++)
+        var scene = engine.Scenes.Active;
+        var objects = scene.AllObjects();
+        var holders = scene.ActiveObjects.Get(PassKinds.Colliders);
+        for (var k = 0; k < holders.Count; k++)
         {
-            var node = objects[n];
-            if (!node.ActiveInHierarchy)
-                continue;
+            // The list holds exactly the objects active in the hierarchy, and nothing runs while it is read.
+            var node = objects[holders[k]];
             var components = node.Components;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Collider { destroyed: false } collider)
                     continue;
                 active.Add(collider);
-                activeSet.Add(collider);
+                collider.takingPartInStep = step;
                 anyTrigger |= collider.IsTrigger;
             }
         }
@@ -79,7 +81,7 @@ public sealed class PhysicsWorld
         // A pair whose member went inactive or was destroyed ends silently: hidden objects get no events.
         changed.Clear();
         foreach (var pair in overlapping)
-            if (!activeSet.Contains(pair.Item1) || !activeSet.Contains(pair.Item2))
+            if (pair.Item1.takingPartInStep != step || pair.Item2.takingPartInStep != step)
                 changed.Add(pair);
         foreach (var pair in changed)
             overlapping.Remove(pair);
@@ -126,19 +128,31 @@ public sealed class PhysicsWorld
     private static (Collider, Collider) Key(Collider a, Collider b) =>
         a.Id <= b.Id ? (a, b) : (b, a);
 
-    private static void Raise((Collider A, Collider B) pair, bool begin)
+    private void Raise((Collider A, Collider B) pair, bool begin)
     {
-        foreach (var (self, other) in new[] { (pair.A, pair.B), (pair.B, pair.A) })
+        RaiseOn(pair.A, pair.B, begin);
+        RaiseOn(pair.B, pair.A, begin);
+    }
+
+    private readonly List<Behaviour> receivers = new();
+
+    private void RaiseOn(Collider self, Collider other, bool begin)
+    {
+        // The object's behaviours as they stand before the first handler runs.
+        receivers.Clear();
+        var components = self.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour { destroyed: false } b)
+                receivers.Add(b);
+        for (var i = 0; i < receivers.Count; i++)
         {
-            foreach (var behaviour in self.GameObject.GetComponents<Behaviour>().ToList())
-            {
-                if (!behaviour.IsActiveAndEnabled)
-                    continue;
-                if (begin)
-                    behaviour.OnOverlapBegin(other);
-                else
-                    behaviour.OnOverlapEnd(other);
-            }
+            var behaviour = receivers[i];
+            if (!behaviour.IsActiveAndEnabled)
+                continue;
+            if (begin)
+                behaviour.OnOverlapBegin(other);
+            else
+                behaviour.OnOverlapEnd(other);
         }
     }
 

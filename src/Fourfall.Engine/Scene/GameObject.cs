@@ -12,6 +12,9 @@ public sealed class GameObject
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
+    /// <summary>Where this object stood in its scene's last pre-order (see <see cref="SceneGraph.AllObjects"/>).</summary>
+    internal int preOrderIndex = -1;
+
     /// <summary>Creates an object under <paramref name="parent"/>, or as a root of the engine's active scene.</summary>
     public GameObject(string name, GameObject? parent = null)
         : this(name, parent?.Engine ?? Engine.Current, parent is null ? Engine.Current.Scenes.Active : parent.Scene)
@@ -83,9 +86,12 @@ public sealed class GameObject
             return;
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
-        if (!wasActive && ActiveInHierarchy)
+        var nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive)
+            Scene?.ActiveObjects.OnActivityChanged(this, nowActive);
+        if (!wasActive && nowActive)
             Engine.Lifecycle.OnBecameActive(this);
-        else if (wasActive && !ActiveInHierarchy)
+        else if (wasActive && !nowActive)
             Engine.Lifecycle.OnBecameInactive(this);
     }
 

@@ -8,6 +8,11 @@ public sealed class Lifecycle
     private readonly List<Behaviour> readyStarts = new();
     private readonly List<object> pendingDestroys = new();
 
+    // Lists lent to activations, so switching a note on allocates nothing; an Awake that switches on another
+    // object borrows a second pair.
+    private readonly Stack<List<GameObject>> nodeLists = new();
+    private readonly Stack<List<Behaviour>> behaviourLists = new();
+
     internal Lifecycle(Engine engine) => this.engine = engine;
 
     /// <summary>Wakes every behaviour under <paramref name="root"/> that is now active and has not woken.</summary>
@@ -15,24 +20,51 @@ public sealed class Lifecycle
     {
         if (engine.Scenes.IsBuilding || root.Scene is null)
             return;
-        foreach (var node in root.SelfAndDescendants().ToList())
+        // The subtree and each object's behaviours as they stand now: an Awake may change either.
+        var nodes = nodeLists.Count > 0 ? nodeLists.Pop() : new List<GameObject>();
+        var behaviours = behaviourLists.Count > 0 ? behaviourLists.Pop() : new List<Behaviour>();
+        try
         {
-            if (!node.ActiveInHierarchy)
-                continue;
-            foreach (var behaviour in node.GetComponents<Behaviour>().ToList())
+            CollectSubtree(root, nodes);
+            foreach (var node in nodes)
             {
-                if (behaviour.awoken)
+                if (!node.ActiveInHierarchy)
                     continue;
-                behaviour.awoken = true;
-                behaviour.awokeInFrame = engine.Time.FrameCount;
-                behaviour.Awake();
-                pendingStarts.Add(behaviour);
+                behaviours.Clear();
+                var components = node.Components;
+                for (var i = 0; i < components.Count; i++)
+                    if (components[i] is Behaviour { destroyed: false } b)
+                        behaviours.Add(b);
+                foreach (var behaviour in behaviours)
+                {
+                    if (behaviour.awoken)
+                        continue;
+                    behaviour.awoken = true;
+                    behaviour.awokeInFrame = engine.Time.FrameCount;
+                    behaviour.Awake();
+                    pendingStarts.Add(behaviour);
+                }
             }
+        }
+        finally
+        {
+            nodes.Clear();
+            behaviours.Clear();
+            nodeLists.Push(nodes);
+            behaviourLists.Push(behaviours);
         }
     }
 
+    private static void CollectSubtree(GameObject node, List<GameObject> into)
+    {
+        into.Add(node);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectSubtree(children[i], into);
+    }
+
     /// <summary>Deactivating an object stops the routines of its behaviours and of its descendants'.</summary>
-    internal void OnBecameInactive(GameObject root) => engine.Routines.StopAllOn(root.SelfAndDescendants());
+    internal void OnBecameInactive(GameObject root) => engine.Routines.StopAllUnder(root);
 
     /// <summary>Runs the pending first starts whose behaviours are active and enabled.</summary>
     internal void RunPendingStarts()

@@ -13,13 +13,17 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
 
     // The local-to-scene matrix and its inverse, kept until this transform or one above it changes. Notes,
-    // colliders and point queries read them many times per frame; a change marks the subtree, and a dirty
-    // transform's whole subtree is always dirty, so marking stops at the first dirty one.
+    // colliders and point queries read them many times per frame. A change marks only this transform; a
+    // reading child checks whether its parent's matrix has been rebuilt since (a version number), so moving a
+    // map root costs the same with fifty notes under it or fifty thousand.
     private Matrix4x4 sceneMatrix;
     private Matrix4x4 sceneInverse;
     private bool matrixDirty = true;
     private bool inverseDirty = true;
     private bool hasInverse;
+    private int version;
+    private Transform? builtUnder;
+    private int builtUnderVersion;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -57,17 +61,8 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Forgets the kept matrices of this transform and of everything under it.</summary>
-    internal void MarkDirty()
-    {
-        if (matrixDirty)
-            return;
-        matrixDirty = true;
-        inverseDirty = true;
-        var children = GameObject.Children;
-        for (var i = 0; i < children.Count; i++)
-            children[i].Transform.MarkDirty();
-    }
+    /// <summary>Forgets the kept matrices of this transform; those under it see the change when they are read.</summary>
+    internal void MarkDirty() => matrixDirty = true;
 
     /// <summary>The scene-to-local matrix; false when the scale is 0 somewhere up the chain.</summary>
     private bool TryGetInverse(out Matrix4x4 inverse)
@@ -87,17 +82,40 @@ public sealed class Transform
     {
         get
         {
-            if (matrixDirty)
+            var parent = Parent;
+            var parentMatrix = parent?.LocalToScene ?? Matrix4x4.Identity;
+            if (matrixDirty || builtUnder != parent || (parent is not null && builtUnderVersion != parent.version))
             {
-                var local = Matrix4x4.CreateScale(localScale)
-                            * Matrix4x4.CreateRotationZ(localRotationDegrees * MathF.PI / 180f)
-                            * Matrix4x4.CreateTranslation(localPosition);
-                sceneMatrix = Parent is { } parent ? local * parent.LocalToScene : local;
+                var local = LocalMatrix();
+                sceneMatrix = parent is not null ? local * parentMatrix : local;
+                builtUnder = parent;
+                builtUnderVersion = parent?.version ?? 0;
+                version++;
                 matrixDirty = false;
                 inverseDirty = true;
             }
             return sceneMatrix;
         }
+    }
+
+    /// <summary>
+    /// Scale, then rotation about z, then translation, written out: the same numbers as multiplying the three
+    /// matrices, without two matrix products, and without a sine and a cosine for the unrotated (most objects).
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        float cos = 1, sin = 0;
+        if (localRotationDegrees != 0)
+        {
+            var rotation = Matrix4x4.CreateRotationZ(localRotationDegrees * MathF.PI / 180f);
+            cos = rotation.M11;
+            sin = rotation.M12;
+        }
+        return new Matrix4x4(
+            localScale.X * cos, localScale.X * sin, 0, 0,
+            localScale.Y * -sin, localScale.Y * cos, 0, 0,
+            0, 0, localScale.Z, 0,
+            localPosition.X, localPosition.Y, localPosition.Z, 1);
     }
 
     /// <summary>Position in scene units.</summary>

@@ -9,6 +9,12 @@ public sealed class GameClock
     /// <summary>The longest frame the game simulates, in seconds; longer frames are cut to this.</summary>
     public const float MaxFrameSeconds = 1f / 3f;
 
+    /// <summary>
+    /// The most fixed steps one frame runs (0.2 s, a 5 fps frame); the time beyond is dropped. Were it kept,
+    /// a slow frame would queue more steps for the next one, which would then be slower still.
+    /// </summary>
+    public const int MaxFixedStepsPerFrame = 10;
+
     /// <summary>Seconds of game time at the start of the current frame.</summary>
     public double TimeSeconds { get; private set; }
 

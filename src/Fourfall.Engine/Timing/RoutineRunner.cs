@@ -49,6 +49,24 @@ public sealed class RoutineRunner
                 r.Stop();
     }
 
+    /// <summary>Stops the routines of every behaviour on <paramref name="root"/> or below it (deactivation).</summary>
+    internal void StopAllUnder(GameObject root)
+    {
+        for (var i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.IsDone)
+                continue;
+            for (var node = r.Owner.GameObject; node is not null; node = node.Parent)
+            {
+                if (node != root)
+                    continue;
+                r.Stop();
+                break;
+            }
+        }
+    }
+
     public bool IsRunning(Behaviour owner, string name) =>
         routines.Exists(r => !r.IsDone && r.Owner == owner && r.Name == name);
 

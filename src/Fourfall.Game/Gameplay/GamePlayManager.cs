@@ -164,6 +164,7 @@ public sealed class GamePlayManager : Behaviour
                 return null;
             }
             template = MapTemplate.ToTemplate(document);
+            VisibilityWindow.ApplyToNewMap(template);
             templates[id] = template;
         }
         return GameObject.Instantiate(template);

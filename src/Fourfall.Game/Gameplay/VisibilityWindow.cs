@@ -1,14 +1,28 @@
+using Fourfall.Engine.Scene;
+
 namespace Fourfall.Game.Gameplay;
 
 /// <summary>
 /// Only the notes near the latest hit are kept showing: each hit shows the note five ahead of it and hides
 /// the one five behind it. Near the end of the list the window stops moving: with 31 children the hit that
-/// makes the count 25 shows the last note, and later hits change nothing. An endless pass starts with the
-/// first six notes showing.
+/// makes the count 25 shows the last note, and later hits change nothing. A map is placed with the window
+/// already in force, so the notes further on take no part in a frame until their turn comes; an endless
+/// pass starts with the first six notes showing.
 /// </summary>
 public static class VisibilityWindow
 {
     public const int Reach = 5;
+
+    /// <summary>Whether the map's child at <paramref name="index"/> shows before the first hit: the start note and the five after it.</summary>
+    public static bool ShownBeforeFirstHit(int index) => index <= Reach;
+
+    /// <summary>Hides the children of a map's root that the window does not show yet (on the template, before it is placed).</summary>
+    public static void ApplyToNewMap(GameObject mapRoot)
+    {
+        for (var i = 0; i < mapRoot.Children.Count; i++)
+            if (!ShownBeforeFirstHit(i))
+                mapRoot.GetChild(i).SetActive(false);
+    }
 
     /// <summary>The child to show and the child to hide after hit number <paramref name="hitCount"/>.</summary>
     public static (int? Show, int? Hide) Step(int hitCount, int childCount)

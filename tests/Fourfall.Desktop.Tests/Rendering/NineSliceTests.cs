@@ -51,6 +51,19 @@ public class NineSliceTests
     }
 
     [Fact]
+    public void A_sliced_image_drawn_at_its_own_size_is_one_patch()
+    {
+        // A note tile: 360 x 640 px with 40 px borders in a 180 x 320 unit box looks the same as one quad.
+        NineSlice.Cut(new Vector2(360, 640), new SliceBorders(40, 40, 40, 40), new Vector2(180, 320), 1, 2, patches);
+        Assert.Equal(new[] { new Patch(0, 0, 360, 640, 0, 0, 180, 320) }, patches);
+        NineSlice.Cut(new Vector2(360, 640), new SliceBorders(40, 40, 40, 40), new Vector2(180, 320), 0.5f, 2, patches);
+        Assert.Equal(new[] { new Patch(0, 0, 180, 640, 0, 0, 90, 320) }, patches);
+        // One unit taller and it is sliced again.
+        NineSlice.Cut(new Vector2(360, 640), new SliceBorders(40, 40, 40, 40), new Vector2(180, 321), 1, 2, patches);
+        Assert.Equal(9, patches.Count);
+    }
+
+    [Fact]
     public void A_plain_image_is_one_patch_and_an_empty_fill_none()
     {
         NineSlice.Cut(new Vector2(64, 32), null, new Vector2(32, 16), 0.25f, 2, patches);

@@ -50,6 +50,24 @@ public class PhysicsTests
         Assert.Equal("Second", engine.Physics.QueryScenePoint(Vector2.Zero)?.GameObject.Name);
     }
 
+    [Fact]
+    public void A_collider_shown_again_keeps_its_place_in_the_order()
+    {
+        using var engine = TestWorld.Create();
+        var map = new GameObject("Map");
+        var first = Box("First", Vector3.Zero, map);
+        var second = Box("Second", Vector3.Zero, map);
+        Box("Third", new Vector3(500, 0, 0), map);
+
+        second.GameObject.SetActive(false);
+        Assert.Equal("First", engine.Physics.QueryScenePoint(Vector2.Zero)?.GameObject.Name);
+        first.GameObject.SetActive(false);
+        Assert.Null(engine.Physics.QueryScenePoint(Vector2.Zero));
+        second.GameObject.SetActive(true);
+        first.GameObject.SetActive(true);
+        Assert.Equal("Second", engine.Physics.QueryScenePoint(Vector2.Zero)?.GameObject.Name);
+    }
+
     // The camera at (0, 200) with a zoom of 2: the screen centre is scene (0, 200), 10 screen units are 20.
     [Theory]
     [InlineData(360, 640, "Centre")]

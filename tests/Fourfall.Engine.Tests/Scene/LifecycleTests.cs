@@ -147,13 +147,16 @@ public class LifecycleTests
         Assert.Equal(3, recorder.Count("FixedUpdate"));
     }
 
-    // Fixed steps are 0.02 s of game time; a frame longer than 1/3 s counts as 1/3 s.
+    // Fixed steps are 0.02 s of game time; a frame longer than 1/3 s counts as 1/3 s. A frame runs at most ten
+    // steps (a 5 fps frame's worth) and drops the time beyond them, so a slow frame never makes the next slower.
     [Theory]
     [InlineData(60, 1f / 60, 50)]
     [InlineData(10, 0.05f, 25)]
     [InlineData(4, 0.005f, 1)]
     [InlineData(50, 0.02f, 50)]
-    [InlineData(1, 1f, 16)]
+    [InlineData(5, 0.2f, 50)]
+    [InlineData(3, 0.25f, 30)]
+    [InlineData(1, 1f, 10)]
     [InlineData(3, -1f, 0)]
     public void Fixed_updates_run_once_per_0_02_seconds_of_game_time(int frames, float frameSeconds, int expectedSteps)
     {

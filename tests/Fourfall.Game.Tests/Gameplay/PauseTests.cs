@@ -1,3 +1,4 @@
+using Fourfall.Engine.Rendering;
 using System.Numerics;
 using Fourfall.Engine.Input;
 using Fourfall.Game.Ads;
@@ -156,10 +157,11 @@ public class PauseTests
         Assert.Equal(0, run.Harness.Score);
         if (button == "btnRestart")
         {
-            // Back at the start tap with every note showing as new, the failed one too.
+            // Back at the start tap with every note showing as new, the failed one too. The sprite is read from
+            // the note itself: a note the window has not reached yet has not woken, so its runner fields are unset.
             Assert.Equal(RunPhase.WaitingForStart, RunPhases.Of(run.Harness.Runner));
-            Assert.All(run.Harness.Runner.lstNotes.Skip(1).Select(n => n.GetComponent<InfoNote>()!),
-                n => Assert.Equal((false, 1f), (n.isTapTrue, n.sprNote!.Color.A)));
+            Assert.All(run.Harness.Runner.lstNotes.Skip(1),
+                n => Assert.Equal((false, 1f), (n.GetComponent<InfoNote>()!.isTapTrue, n.GetComponent<Sprite>()!.Color.A)));
         }
         else
         {

@@ -199,6 +199,20 @@ public class RunnerTests
     }
 
     [Fact]
+    public void A_placed_map_shows_only_the_notes_of_the_window_and_each_hit_shows_one_more()
+    {
+        using var content = new FixtureContent().WithLevel(1, 800, FixtureContent.Staircase(12));
+        var h = Ready(content);
+        bool[] Shown() => h.Runner.lstNotes.Select(n => n.ActiveSelf).ToArray();
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i <= 5), Shown());
+
+        h.TapStartNote();
+        ScrollUntilBottomBelow(h, 1, -420);
+        HitNote(h, 1);
+        Assert.Equal(Enumerable.Range(0, 13).Select(i => i <= 6), Shown());
+    }
+
+    [Fact]
     public void The_last_of_thirty_notes_is_shown_by_the_twenty_fifth_hit()
     {
         using var content = new FixtureContent().WithLevel(1, 800, FixtureContent.Staircase(30, 0.45));
