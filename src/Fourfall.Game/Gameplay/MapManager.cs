@@ -97,6 +97,7 @@ public sealed class MapManager : Behaviour
             Move(-speed * frameSeconds);
             songAnchor.Follow(Transform.Position.Y, speed);
             FollowMusic(frameSeconds);
+            nextToReveal = VisibilityWindow.RevealApproaching(lstNotes, Math.Max(nextToReveal, shownUpTo + 1), ScreenTopY);
         }
 
         foreach (var touch in Engine.Input.Touches)
@@ -147,11 +148,21 @@ public sealed class MapManager : Behaviour
             Move(followed - y);
     }
 
+    /// <summary>Scene y of the top edge of the screen, where notes come in.</summary>
+    private const float ScreenTopY = 640;
+
+    /// <summary>The last note the window has shown, and the first one not yet shown ahead of its turn.</summary>
+    private int shownUpTo = VisibilityWindow.Reach;
+    private int nextToReveal = VisibilityWindow.Reach + 1;
+
     private void UpdateVisibilityWindow(int countBefore)
     {
         var (show, hide) = VisibilityWindow.Advance(countBefore, countIdNote, Transform.ChildCount);
         foreach (var i in show)
+        {
             Transform.GetChild(i).GameObject.SetActive(true);
+            shownUpTo = Math.Max(shownUpTo, i);
+        }
         foreach (var i in hide)
             Transform.GetChild(i).GameObject.SetActive(false);
     }
@@ -197,6 +208,8 @@ public sealed class MapManager : Behaviour
             lstNotes[i].GetComponent<InfoNote>()?.ResetNoteEndless();
             lstNotes[i].SetActive(VisibilityWindow.ShowsAtPassStart(i));
         }
+        shownUpTo = VisibilityWindow.Reach + 1;
+        nextToReveal = shownUpTo + 1;
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, yOldPosMap + EndlessLiftUnits, p.Z);
     }

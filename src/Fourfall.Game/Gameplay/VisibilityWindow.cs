@@ -7,7 +7,9 @@ namespace Fourfall.Game.Gameplay;
 /// the one five behind it. Near the end of the list the window stops moving: with 31 children the hit that
 /// makes the count 25 shows the last note, and later hits change nothing. A map is placed with the window
 /// already in force, so the notes further on take no part in a frame until their turn comes; an endless
-/// pass starts with the first six notes showing.
+/// pass starts with the first six notes showing. In a dense song more than five notes stand on screen at
+/// once: a note past the window then shows before its turn, as it comes within a tile of the top of the
+/// screen, so no tile ever appears in the middle of the screen.
 /// </summary>
 public static class VisibilityWindow
 {
@@ -50,6 +52,24 @@ public static class VisibilityWindow
                 hide.Add(j);
         }
         return (show, hide);
+    }
+
+    /// <summary>How far above the top of the screen a note shows, whatever the window says: one tile.</summary>
+    public const float RevealAboveScreenUnits = 320;
+
+    /// <summary>
+    /// Shows, in order from <paramref name="next"/>, the notes whose bottom has come within
+    /// <see cref="RevealAboveScreenUnits"/> of the screen's top edge (scene y <paramref name="screenTopY"/>);
+    /// returns the first note still waiting.
+    /// </summary>
+    public static int RevealApproaching(IReadOnlyList<GameObject> notes, int next, float screenTopY)
+    {
+        while (next < notes.Count && notes[next].Transform.Position.Y < screenTopY + RevealAboveScreenUnits)
+        {
+            notes[next].SetActive(true);
+            next++;
+        }
+        return next;
     }
 
     /// <summary>Whether note <paramref name="index"/> (1 and up) shows when an endless pass starts.</summary>
