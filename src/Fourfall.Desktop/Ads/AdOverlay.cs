@@ -12,7 +12,7 @@ namespace Fourfall.Desktop.Ads;
 /// Shows the simulated network's advertisement over the whole play area and takes the frame's input while it
 /// is up: the game sees no taps, keys or touches under an advertisement. The close control is a round X in
 /// the top-right corner (Escape too): an interstitial offers it after its countdown, a rewarded video at once,
-/// paying only if its countdown has run out.
+/// paying only if its countdown has run out. Its place in what Escape closes first is <see cref="Game.FrontEnd.BackLayer.AdOverlay"/>.
 /// </summary>
 public sealed class AdOverlay : IDisposable
 {
@@ -61,7 +61,7 @@ public sealed class AdOverlay : IDisposable
         var clicked = next.PointerReleased && pressedOnClose && overClose;
         if (next.PointerReleased)
             pressedOnClose = false;
-        if ((clicked || next.KeysDown.Contains("ESCAPE")) && ad.CanClose)
+        if ((clicked || next.KeysDown.Contains(Game.FrontEnd.BackStack.Key)) && ad.CanClose)
             network.Close();
         next.Clear();
         next.PointerDown = false;

@@ -79,7 +79,8 @@ public sealed class GameHost : IDisposable
                         AutoplayEnabled = autoplayOn;
                     }
                     var importing = Imports?.Update(frameSeconds, DroppedFiles(), engine.Input.Next) == true;
-                    // While an advertisement covers the screen it takes the input; the game still runs.
+                    // While an import summary or an advertisement covers the screen it takes the input, ahead of
+                    // every panel of the game (see BackLayer); the game still runs.
                     if (Ads?.Update(frameSeconds, engine.Input.Next) != true && !importing && AutoplayEnabled)
                         Autoplay?.FillInput(engine);
                     engine.Tick(frameSeconds);

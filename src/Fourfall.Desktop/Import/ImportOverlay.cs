@@ -11,7 +11,8 @@ namespace Fourfall.Desktop.Import;
 
 /// <summary>
 /// Takes files dropped on the window and shows the import over the game: the file being read while it works,
-/// then what was imported and refused, until a click or Escape closes it. While it shows it takes the input.
+/// then what was imported and refused, until a click or Escape closes it. While it shows it takes the input
+/// (<see cref="Game.FrontEnd.BackLayer.ImportPanel"/>: first of all that Escape closes).
 /// </summary>
 public sealed class ImportOverlay : IDisposable
 {
@@ -51,7 +52,7 @@ public sealed class ImportOverlay : IDisposable
             if (summary.Imported.Count > 0)
                 Imported?.Invoke(summary);
         }
-        if (import.Summary is not null && (next.PointerReleased || next.KeysDown.Contains("ESCAPE")))
+        if (import.Summary is not null && (next.PointerReleased || next.KeysDown.Contains(Game.FrontEnd.BackStack.Key)))
             import.Dismiss();
         next.Clear();
         next.PointerDown = false;

@@ -96,6 +96,7 @@ public sealed class ADSMANAGER : Behaviour
             return;
         }
         GameObject.KeepAcrossLoads = true;
+        BackStack.Register(this, BackLayer.ConnectionFailure, () => IsConnectFailShown);
     }
 
     public override void Start() => Initialise();
@@ -313,7 +314,7 @@ public sealed class ADSMANAGER : Behaviour
     /// </summary>
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown("ESCAPE") && IsConnectFailShown && !IsInvoking(nameof(HideConnectFail)))
+        if (BackStack.Takes(BackLayer.ConnectionFailure) && !IsInvoking(nameof(HideConnectFail)))
             NetworkError_Hide();
         if (Interlocked.Exchange(ref retryInterstiDue, 0) != 0)
             Invoke(nameof(RequestInterstitial), 1f);
@@ -325,7 +326,7 @@ public sealed class ADSMANAGER : Behaviour
             AdFollowUps.Grant(this, idReward);
     }
 
-    /// <summary>The connection-failure panel is up (Escape closes it before anything beneath it).</summary>
+    /// <summary>The connection-failure panel is up.</summary>
     public bool IsConnectFailShown => ConnectFail is { ActiveSelf: true };
 
     /// <summary>Shows the connection-failure panel over every screen.</summary>

@@ -36,6 +36,8 @@ public sealed class AudioCalibration : Behaviour
 
     public AudioSource Source => source ??= GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
 
+    public override void Awake() => FrontEnd.BackStack.Register(this, FrontEnd.BackLayer.AudioSync, () => IsOpen);
+
     public void Open()
     {
         if (IsOpen)
@@ -88,7 +90,7 @@ public sealed class AudioCalibration : Behaviour
     {
         if (!IsOpen)
             return;
-        if (Engine.Input.GetKeyDown("Escape"))
+        if (FrontEnd.BackStack.Takes(FrontEnd.BackLayer.AudioSync))
         {
             Close();
             return;
@@ -112,7 +114,7 @@ public sealed class AudioCalibration : Behaviour
     }
 
     /// <summary>Keys that never tap: leaving the screen and fullscreen.</summary>
-    private static readonly HashSet<string> IgnoredKeys = new(StringComparer.OrdinalIgnoreCase) { "Escape", "F11" };
+    private static readonly HashSet<string> IgnoredKeys = new(StringComparer.OrdinalIgnoreCase) { FrontEnd.BackStack.Key, "F11" };
 
     /// <summary>Anywhere on the screen but its buttons.</summary>
     private bool IsOnPad(Vector2 screenPoint) =>

@@ -81,6 +81,7 @@ public sealed class MenuGameManager : Behaviour
     public override void Awake()
     {
         Registered<MenuGameManager>.TryRegister(this);
+        BackStack.Register(this, BackLayer.NetworkError, () => NETWORKERROR is { ActiveSelf: true });
         // The play screen stood ready since the scene loaded (a play can also start straight from the command
         // line); with the menu up it waits hidden, its loading panel parked above the screen.
         GAMEPLAY?.SetActive(false);
@@ -268,7 +269,7 @@ public sealed class MenuGameManager : Behaviour
     /// <summary>Escape closes the network-error panel when it is open.</summary>
     public override void Update()
     {
-        if (Engine.Input.GetKeyDown("ESCAPE") && NETWORKERROR is { ActiveSelf: true })
+        if (BackStack.Takes(BackLayer.NetworkError))
             NetworkError_Close();
     }
 

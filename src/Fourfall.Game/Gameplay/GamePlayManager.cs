@@ -53,6 +53,8 @@ public sealed class GamePlayManager : Behaviour
     public override void Awake()
     {
         Registered<GamePlayManager>.TryRegister(this);
+        BackStack.Register(this, BackLayer.LoadProblem, () => btnLoadBack is { ActiveSelf: true });
+        BackStack.Register(this, BackLayer.EndScreen, () => ENDGAME is { ActiveInHierarchy: true });
     }
 
     /// <summary>Starts a play of the song entry <paramref name="il"/>.</summary>
@@ -455,15 +457,12 @@ public sealed class GamePlayManager : Behaviour
         ReturnToMenu(MENUGAME);
     }
 
-    /// <summary>Escape leaves a loading panel that cannot finish, or the end screen (Home); a connection-failure
-    /// panel over the end screen takes the key first.</summary>
+    /// <summary>Escape leaves a loading panel that cannot finish, or the end screen (Home).</summary>
     public override void Update()
     {
-        if (!Engine.Input.GetKeyDown("ESCAPE"))
-            return;
-        if (btnLoadBack is { ActiveSelf: true })
+        if (BackStack.Takes(BackLayer.LoadProblem))
             ButtonLoadBack_Click();
-        else if (ENDGAME is { ActiveInHierarchy: true } && Ads.ADSMANAGER.instance?.IsConnectFailShown != true)
+        else if (BackStack.Takes(BackLayer.EndScreen))
             ButtonHome_Click();
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Audio;
+using Fourfall.Game.FrontEnd;
 
 namespace Fourfall.Game.Gameplay;
 
@@ -41,6 +42,10 @@ public sealed class PauseManager : Behaviour
     public override void Awake()
     {
         Registered<PauseManager>.TryRegister(this);
+        // Over the continue offer Escape does nothing: the offer has its own buttons and countdown.
+        BackStack.Register(this, BackLayer.ContinueOffer, () => play?.BGCONTINUES is { ActiveSelf: true });
+        BackStack.Register(this, BackLayer.Pause, () => isPaused);
+        BackStack.Register(this, BackLayer.Run, CanPause);
     }
 
     /// <summary>A run can pause from the start tap until it ends, except while the continue offer or the end screen is up.</summary>
@@ -54,13 +59,13 @@ public sealed class PauseManager : Behaviour
     public override void Update()
     {
         var input = Engine.Input;
-        var escape = input.GetKeyDown("ESCAPE");
         if (!isPaused)
         {
-            if ((escape || input.FocusLost) && CanPause())
+            if ((BackStack.Takes(BackLayer.Run) || input.FocusLost) && CanPause())
                 Pause();
             return;
         }
+        var escape = BackStack.Takes(BackLayer.Pause);
         if (isCounting && (escape || input.FocusLost))
         {
             // Back to the panel; the music stays paused.

@@ -4,6 +4,7 @@ using Fourfall.Engine.Scene;
 using Fourfall.Engine.Services;
 using Fourfall.Engine.Storage;
 using Fourfall.Game.Audio;
+using Fourfall.Game.FrontEnd;
 
 namespace Fourfall.Game.Shop;
 
@@ -86,7 +87,7 @@ public sealed class PlayerSettings : Behaviour
                 continue;
             any = true;
             var code = store.GetInt(key);
-            if (LaneKeyNames.NameOf(code) is not { } name || name == "ESCAPE")
+            if (LaneKeyNames.NameOf(code) is not { } name || name == BackStack.Key)
             {
                 log.Error($"Settings: {key} holds {code}, which is no lane key; the lanes use D F J K");
                 return InputSystem.DefaultLaneKeys.ToArray();
@@ -127,7 +128,7 @@ public sealed class PlayerSettings : Behaviour
     public string? TryBindLane(int lane, string key)
     {
         var name = key.ToUpperInvariant();
-        if (name == "ESCAPE")
+        if (name == BackStack.Key)
             return "Escape pauses and goes back: it can't be a lane key.";
         if (LaneKeyNames.CodeOf(name) is null)
             return $"{name} can't be a lane key.";

@@ -47,6 +47,8 @@ public sealed class PreferencesPage : Behaviour
 
     public bool IsOpen => PAGE is { ActiveSelf: true } && !IsInvoking(nameof(TimeOffPage));
 
+    public override void Awake() => FrontEnd.BackStack.Register(this, FrontEnd.BackLayer.Controls, () => IsOpen);
+
     public void PreferencesClick()
     {
         laneBinding = -1;
@@ -157,8 +159,7 @@ public sealed class PreferencesPage : Behaviour
             }
             return;
         }
-        // Over the audio sync screen, Escape closes that screen alone.
-        if (input.GetKeyDown("ESCAPE") && PAGE?.GetComponentsInChildren<Audio.AudioCalibration>().Any(c => c.IsOpen) != true)
+        if (FrontEnd.BackStack.Takes(FrontEnd.BackLayer.Controls))
             Preferences_OFF();
     }
 

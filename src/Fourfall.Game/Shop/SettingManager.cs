@@ -3,6 +3,7 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.FrontEnd;
 
 namespace Fourfall.Game.Shop;
 
@@ -24,15 +25,17 @@ public sealed class SettingManager : Behaviour
     public GameObject? HELP;
     public GameObject? CREDIT;
 
+    public override void Awake()
+    {
+        BackStack.Register(this, BackLayer.Credits, () => IsShown(CREDIT, nameof(TimeOffBLACKCredit)));
+        BackStack.Register(this, BackLayer.Help, () => IsShown(HELP, nameof(TimeOffBLACK)));
+    }
+
     public override void Update()
     {
-        // Escape closes the panel on top; the currency shop, when open, is above both and closes first.
-        if (!Engine.Input.GetKeyDown("Escape") || ShopManager.instance is { GameObject.ActiveInHierarchy: true }
-            || Ads.ADSMANAGER.instance?.IsConnectFailShown == true)
-            return;
-        if (IsShown(CREDIT, nameof(TimeOffBLACKCredit)))
+        if (BackStack.Takes(BackLayer.Credits))
             Credit_OFF();
-        else if (IsShown(HELP, nameof(TimeOffBLACK)))
+        else if (BackStack.Takes(BackLayer.Help))
             Help_OFF();
     }
 

@@ -67,6 +67,7 @@ public sealed class ShopManager : Behaviour
     public override void Awake()
     {
         Registered<ShopManager>.TryRegister(this);
+        FrontEnd.BackStack.Register(this, FrontEnd.BackLayer.Shop, () => true);
     }
 
     public override void Start()
@@ -79,8 +80,8 @@ public sealed class ShopManager : Behaviour
 
     public override void Update()
     {
-        // Escape closes the shop, unless it is already on its way out or a connection failure is shown above it.
-        if (Engine.Input.GetKeyDown("Escape") && !IsInvoking(nameof(HideShop)) && Ads.ADSMANAGER.instance?.IsConnectFailShown != true)
+        // Escape closes the shop, unless it is already on its way out.
+        if (FrontEnd.BackStack.Takes(FrontEnd.BackLayer.Shop) && !IsInvoking(nameof(HideShop)))
             ButtonX_Click();
     }
 

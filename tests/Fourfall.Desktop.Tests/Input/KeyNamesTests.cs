@@ -7,7 +7,7 @@ public class KeyNamesTests
 {
     [Theory]
     [InlineData(KeyboardKey.D, "D")]
-    [InlineData(KeyboardKey.Escape, "ESCAPE")]
+    [InlineData(KeyboardKey.Escape, Fourfall.Game.FrontEnd.BackStack.Key)]
     [InlineData(KeyboardKey.Space, "SPACE")]
     [InlineData(KeyboardKey.Enter, "ENTER")]
     [InlineData(KeyboardKey.F11, "F11")]
