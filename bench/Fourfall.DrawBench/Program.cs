@@ -118,7 +118,7 @@ static double Median(List<double> xs) => xs.Order().ElementAt(xs.Count / 2);
 static double P99(List<double> xs) => xs.Order().ElementAt((int)Math.Ceiling(xs.Count * 0.99) - 1);
 
 /// <summary>The sprites a frame draws as plain window rectangles: what a bare raylib program would draw.</summary>
-static class SpriteList
+internal static class SpriteList
 {
     public static void Write(Fourfall.Engine.Engine engine, string content, Letterbox letterbox, string file)
     {

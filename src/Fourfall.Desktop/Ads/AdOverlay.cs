@@ -2,6 +2,7 @@ using System.Numerics;
 using Fourfall.Desktop.Rendering;
 using Fourfall.Engine.Input;
 using Fourfall.Engine.Services;
+using Fourfall.Game.Display;
 using Fourfall.Game.Scenes;
 using Raylib_cs;
 using EngineColor = Fourfall.Engine.Rendering.Color;
@@ -78,11 +79,11 @@ public sealed class AdOverlay : IDisposable
         var ppu = viewport.PixelsPerUnit;
         var topLeft = viewport.ScreenToWindow(new Vector2(0, 1280));
         Raylib.DrawRectangleGradientV((int)topLeft.X, (int)topLeft.Y, (int)(720 * ppu), (int)(1280 * ppu),
-            Rgb(SceneKit.Panel), Rgb(EngineColor.FromHex("#0B0A1F")));
+            Rgb(SceneKit.Panel), Rgb(Palette.Night));
 
         var pillWidth = ad.IsTest ? 150 : 80;
         Pill(viewport, new Vector2(40, 1236), new Vector2(pillWidth, 40), SceneKit.Gold, ad.IsTest ? "TEST AD" : "AD",
-            EngineColor.FromHex("#0B0A1F"));
+            Palette.Night);
         Text(viewport, ad.Kind == SimulatedAdKind.Rewarded ? "Rewarded video" : "Advertisement", 26, "bold",
             new Vector2(40 + pillWidth + 16, 1216), SceneKit.Muted, centred: false);
 
@@ -105,7 +106,7 @@ public sealed class AdOverlay : IDisposable
         for (var lane = 0; lane < 4; lane++)
         {
             var x = 130 + lane * 120;
-            Raylib.DrawRectangleRec(Rect(viewport, new Vector2(x - 2, top), new Vector2(104, top - bottom)), Rgb(EngineColor.FromHex("#1B1740")));
+            Raylib.DrawRectangleRec(Rect(viewport, new Vector2(x - 2, top), new Vector2(104, top - bottom)), Rgb(SceneKit.Panel));
             var phase = (float)((shownSeconds * 0.9 + lane * 0.37) % 1.0);
             var y = top - phase * (top - bottom - tileHeight);
             Raylib.DrawRectangleRounded(Rect(viewport, new Vector2(x + 8, y), new Vector2(84, tileHeight)), 0.25f, 8,
@@ -154,9 +155,9 @@ public sealed class AdOverlay : IDisposable
         var centre = viewport.ScreenToWindow(CloseCentre);
         var ppu = viewport.PixelsPerUnit;
         var early = ad.Kind == SimulatedAdKind.Rewarded && !ad.CountdownDone;
-        Raylib.DrawCircleV(centre, CloseRadiusUnits * ppu, Rgb(early ? EngineColor.FromHex("#2C2766") : SceneKit.Ink));
+        Raylib.DrawCircleV(centre, CloseRadiusUnits * ppu, Rgb(early ? Palette.Raised : SceneKit.Ink));
         var arm = 12 * ppu;
-        var ink = Rgb(early ? SceneKit.Muted : EngineColor.FromHex("#0B0A1F"));
+        var ink = Rgb(early ? SceneKit.Muted : Palette.Night);
         Raylib.DrawLineEx(centre - new Vector2(arm, arm), centre + new Vector2(arm, arm), 5 * ppu, ink);
         Raylib.DrawLineEx(centre - new Vector2(arm, -arm), centre + new Vector2(arm, -arm), 5 * ppu, ink);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fourfall.Desktop.Rendering;
 using Fourfall.Engine.Input;
 using Fourfall.Engine.Services;
+using Fourfall.Game.Display;
 using Fourfall.Game.Import;
 using Fourfall.Game.Scenes;
 using Raylib_cs;
@@ -66,7 +67,7 @@ public sealed class ImportOverlay : IDisposable
         SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var ppu = viewport.PixelsPerUnit;
         var whole = OverlayPainter.Rect(viewport, new Vector2(0, 1280), new Vector2(720, 1280));
-        Raylib.DrawRectangleRec(whole, OverlayPainter.Rgb(EngineColor.FromHex("#0B0A1F").WithAlpha(0.8f)));
+        Raylib.DrawRectangleRec(whole, OverlayPainter.Rgb(Palette.Night.WithAlpha(0.8f)));
         var card = OverlayPainter.Rect(viewport, new Vector2(50, 940), new Vector2(620, 600));
         Raylib.DrawRectangleRounded(card, 0.06f, 12, OverlayPainter.Rgb(SceneKit.Panel));
         Raylib.DrawRectangleRoundedLinesEx(card, 0.06f, 12, MathF.Max(1, 3 * ppu), OverlayPainter.Rgb(SceneKit.Muted.WithAlpha(0.5f)));

@@ -1,5 +1,7 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Fourfall.Engine.Input;
+using Fourfall.Game.Gameplay.Maps;
 
 namespace Fourfall.Desktop.Input;
 
@@ -15,7 +17,7 @@ public sealed class InputComposer
     public const int PointerTouchId = 0;
 
     /// <summary>Lane centres in scene x; a lane key without a target touches its lane at <see cref="LaneSceneY"/>.</summary>
-    public static readonly float[] LaneSceneX = { -270f, -90f, 90f, 270f };
+    public static readonly ImmutableArray<float> LaneSceneX = MapLayout.LaneX;
 
     public const float LaneSceneY = -400f;
 

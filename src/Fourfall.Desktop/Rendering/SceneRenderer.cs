@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fourfall.Engine.Particles;
-using Fourfall.Engine.Services;
 using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Services;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Sprite = Fourfall.Engine.Rendering.Sprite;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.Services;
+using Fourfall.Game.Display;
 using Fourfall.Game.FrontEnd;
 using Fourfall.Game.Shop;
 
@@ -68,7 +69,7 @@ public sealed class ADSMANAGER : Behaviour
     public InfoLevel? infoLevelUnlock;
     public InfoNoteShop? infoNoteUnlock;
 
-    /// <summary>The connection-failure panel, shown at anchor (0, 0) and parked at (0, 1000).</summary>
+    /// <summary>The connection-failure panel, shown at anchor (0, 0) and parked above the screen.</summary>
     public GameObject? ConnectFail;
 
     public GameObject? BlackConnect;
@@ -176,10 +177,7 @@ public sealed class ADSMANAGER : Behaviour
             return;
         }
         if (!isLoadingIntersti)
-        {
-            Interlocked.Exchange(ref countloadIntersti, 0);
-            RequestInterstitial();
-        }
+            LoadNextInterstitial();
         AdFollowUps.AfterInterstitial(this, idInterstitial);
     }
 
@@ -193,10 +191,7 @@ public sealed class ADSMANAGER : Behaviour
             return;
         }
         if (!isLoadingReward)
-        {
-            Interlocked.Exchange(ref countloadReward, 0);
-            RequestRewardBasedVideo();
-        }
+            LoadNextVideo();
         ShowConnectFail();
     }
 
@@ -255,41 +250,47 @@ public sealed class ADSMANAGER : Behaviour
 
     private void HandleInterstitialLoaded(object? sender, EventArgs e) => Volatile.Write(ref shared.loadingIntersti, 0);
 
-    private void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs e)
-    {
-        if (TryTakeRetry(ref countloadIntersti))
-            Volatile.Write(ref retryInterstiDue, 1);
-        else
-            Volatile.Write(ref shared.loadingIntersti, 0);
-    }
+    private void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs e) =>
+        RetryOrGiveUp(ref countloadIntersti, ref retryInterstiDue, ref shared.loadingIntersti);
 
     private void HandleInterstitialClosed(object? sender, EventArgs e)
     {
         Volatile.Write(ref interstiDone, 1);
-        Interlocked.Exchange(ref countloadIntersti, 0);
-        RequestInterstitial();
+        LoadNextInterstitial();
     }
 
     private void HandleRewardBasedVideoLoaded(object? sender, EventArgs e) => Volatile.Write(ref shared.loadingReward, 0);
 
-    private void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedEventArgs e)
-    {
-        if (TryTakeRetry(ref countloadReward))
-            Volatile.Write(ref retryRewardDue, 1);
-        else
-            Volatile.Write(ref shared.loadingReward, 0);
-    }
+    private void HandleRewardBasedVideoFailedToLoad(object? sender, AdFailedEventArgs e) =>
+        RetryOrGiveUp(ref countloadReward, ref retryRewardDue, ref shared.loadingReward);
 
-    private void HandleRewardBasedVideoClosed(object? sender, EventArgs e)
-    {
-        Interlocked.Exchange(ref countloadReward, 0);
-        RequestRewardBasedVideo();
-    }
+    private void HandleRewardBasedVideoClosed(object? sender, EventArgs e) => LoadNextVideo();
 
     // The reward's type and amount are the network's; what is granted is what the entry point asked for.
     private void HandleRewardBasedVideoRewarded(object? sender, AdReward reward)
     {
         Volatile.Write(ref rewardDone, 1);
+        LoadNextVideo();
+    }
+
+    /// <summary>A failed load asks for a retry while the budget lasts; after that the sequence is over.</summary>
+    private void RetryOrGiveUp(ref int count, ref int retryDue, ref int loading)
+    {
+        if (TryTakeRetry(ref count))
+            Volatile.Write(ref retryDue, 1);
+        else
+            Volatile.Write(ref loading, 0);
+    }
+
+    /// <summary>A fresh load sequence with its whole retry budget: after a show, or when none runs.</summary>
+    private void LoadNextInterstitial()
+    {
+        Interlocked.Exchange(ref countloadIntersti, 0);
+        RequestInterstitial();
+    }
+
+    private void LoadNextVideo()
+    {
         Interlocked.Exchange(ref countloadReward, 0);
         RequestRewardBasedVideo();
     }
@@ -347,7 +348,7 @@ public sealed class ADSMANAGER : Behaviour
         if (ConnectFail is null)
             return;
         Engine.Tweens.Kill(ConnectFail);
-        Engine.Tweens.MoveAnchored(ConnectFail, new Vector2(0, 1000), 0.15f);
+        Engine.Tweens.MoveAnchored(ConnectFail, Parked.AboveScreen, 0.15f);
         Invoke(nameof(HideConnectFail), 0.15f);
     }
 

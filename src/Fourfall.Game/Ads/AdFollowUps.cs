@@ -11,63 +11,44 @@ namespace Fourfall.Game.Ads;
 /// </summary>
 internal static class AdFollowUps
 {
-    public static void Grant(ADSMANAGER ads, int idReward)
-    {
-        string name;
-        switch (idReward)
-        {
-            case 0:
-                name = nameof(InfoLevel.UnlockLevel);
-                if (ads.infoLevelUnlock is { IsDestroyed: false } level)
-                    level.UnlockLevel();
-                break;
-            case 1:
-                name = nameof(ShopManager.AdsDoneHeart);
-                ShopManager.instance?.AdsDoneHeart();
-                break;
-            case 2:
-                name = nameof(ShopManager.AdsDoneCoin);
-                ShopManager.instance?.AdsDoneCoin();
-                break;
-            case 3:
-                name = nameof(ShopManager.AdsDoneDiamond);
-                ShopManager.instance?.AdsDoneDiamond();
-                break;
-            case 4:
-                name = nameof(GamePlayManager.DoneX2Coin);
-                GamePlayManager.instance?.DoneX2Coin();
-                break;
-            case 5:
-                name = nameof(InfoNoteShop.UnlockNote);
-                if (ads.infoNoteUnlock is { IsDestroyed: false } note)
-                    note.UnlockNote();
-                break;
-            case 6:
-                name = nameof(GamePlayManager.AdsDoneContinues);
-                GamePlayManager.instance?.AdsDoneContinues();
-                break;
-            default:
-                return;
-        }
-        ads.onFollowUp?.Invoke(name);
-    }
+    private readonly record struct FollowUp(string Name, Action<ADSMANAGER> Run);
 
-    public static void AfterInterstitial(ADSMANAGER ads, int idInterstitial)
+    // Indexed by reward id.
+    private static readonly FollowUp[] Rewards =
     {
-        string name;
-        switch (idInterstitial)
+        new(nameof(InfoLevel.UnlockLevel), ads =>
         {
-            case 0:
-                name = nameof(LoadDataOpenGame.LoadDataDone);
-                LoadDataOpenGame.instance?.LoadDataDone();
-                break;
-            case 1:
-                name = nameof(GamePlayManager.ShowEndGame);
-                GamePlayManager.instance?.ShowEndGame();
-                break;
-            default:
-                return;
-        }
-        ads.onFollowUp?.Invoke(name);
+            if (ads.infoLevelUnlock is { IsDestroyed: false } level)
+                level.UnlockLevel();
+        }),
+        new(nameof(ShopManager.AdsDoneHeart), _ => ShopManager.instance?.AdsDoneHeart()),
+        new(nameof(ShopManager.AdsDoneCoin), _ => ShopManager.instance?.AdsDoneCoin()),
+        new(nameof(ShopManager.AdsDoneDiamond), _ => ShopManager.instance?.AdsDoneDiamond()),
+        new(nameof(GamePlayManager.DoneX2Coin), _ => GamePlayManager.instance?.DoneX2Coin()),
+        new(nameof(InfoNoteShop.UnlockNote), ads =>
+        {
+            if (ads.infoNoteUnlock is { IsDestroyed: false } note)
+                note.UnlockNote();
+        }),
+        new(nameof(GamePlayManager.AdsDoneContinues), _ => GamePlayManager.instance?.AdsDoneContinues()),
+    };
+
+    // Indexed by interstitial id.
+    private static readonly FollowUp[] Interstitials =
+    {
+        new(nameof(LoadDataOpenGame.LoadDataDone), _ => LoadDataOpenGame.instance?.LoadDataDone()),
+        new(nameof(GamePlayManager.ShowEndGame), _ => GamePlayManager.instance?.ShowEndGame()),
+    };
+
+    public static void Grant(ADSMANAGER ads, int idReward) => Run(Rewards, ads, idReward);
+
+    public static void AfterInterstitial(ADSMANAGER ads, int idInterstitial) => Run(Interstitials, ads, idInterstitial);
+
+    private static void Run(FollowUp[] table, ADSMANAGER ads, int id)
+    {
+        if (id < 0 || id >= table.Length)
+            return;
+        table[id].Run(ads);
+        ads.onFollowUp?.Invoke(table[id].Name);
     }
 }

@@ -12,21 +12,12 @@ public sealed class MusicManager : Behaviour
     /// <summary>The pitch rises by this much on every endless pass (1.15, 1.30, ...).</summary>
     public const float EndlessPitchStep = 0.15f;
 
-    private sealed class ClassWide
-    {
-        public bool isOn;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+    private static readonly ClassField<bool> IsOnField = new();
 
     public static MusicManager? instance => Registered<MusicManager>.Instance;
 
     /// <summary>The music switch; the music is silenced through the volume only.</summary>
-    public static bool isOn
-    {
-        get => Shared.isOn;
-        set => Shared.isOn = value;
-    }
+    public static bool isOn { get => IsOnField.Value; set => IsOnField.Value = value; }
 
     public AudioSource? aSource;
     public AudioClip? aClip;

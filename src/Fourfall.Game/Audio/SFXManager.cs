@@ -6,21 +6,12 @@ namespace Fourfall.Game.Audio;
 /// <summary>The ten sound effects, each a one-shot mixed over the others, behind one switch.</summary>
 public sealed class SFXManager : Behaviour
 {
-    private sealed class ClassWide
-    {
-        public bool isOn;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+    private static readonly ClassField<bool> IsOnField = new();
 
     public static SFXManager? instance => Registered<SFXManager>.Instance;
 
     /// <summary>The effects switch; every effect is silent while it is off.</summary>
-    public static bool isOn
-    {
-        get => Shared.isOn;
-        set => Shared.isOn = value;
-    }
+    public static bool isOn { get => IsOnField.Value; set => IsOnField.Value = value; }
 
     public AudioSource? aSource;
     public AudioClip? ClipEndless;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
 using Fourfall.Engine.Audio;
 using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
@@ -29,27 +28,14 @@ public sealed class CREATE : Behaviour
 
     public const string KeyInspect = "L";
 
-    private sealed class ClassWide
-    {
-        public float speed;
-        public bool isRunCreate;
-    }
-
-    private static ClassWide Shared => Engine.Current.ClassState<ClassWide>();
+    private static readonly ClassField<float> SpeedField = new();
+    private static readonly ClassField<bool> IsRunCreateField = new();
 
     /// <summary>The recording's scroll speed in scene units per second (the catalogue's speed of the level).</summary>
-    public static float speed
-    {
-        get => Shared.speed;
-        set => Shared.speed = value;
-    }
+    public static float speed { get => SpeedField.Value; set => SpeedField.Value = value; }
 
     /// <summary>The notes are moving: the recording is under way.</summary>
-    public static bool isRunCreate
-    {
-        get => Shared.isRunCreate;
-        set => Shared.isRunCreate = value;
-    }
+    public static bool isRunCreate { get => IsRunCreateField.Value; set => IsRunCreateField.Value = value; }
 
     public int id;
     public TextAsset? AssetData;
@@ -71,10 +57,10 @@ public sealed class CREATE : Behaviour
     public AudioClip? aClip;
 
     /// <summary>A note becomes a long note once it has moved more than this plus a tap note's 320 units.</summary>
-    public int xLong = 160;
+    public int xLong => (int)MapLayout.LongNoteMargin;
 
     /// <summary>A long note's guide line is this much shorter than the note.</summary>
-    public float fLineTru = 205;
+    public float fLineTru => LongNoteGeometry.LineShortfall;
 
     /// <summary>Raised after E has laid the recording out as a map under <see cref="MAP"/>.</summary>
     public event Action? Finished;
@@ -90,7 +76,7 @@ public sealed class CREATE : Behaviour
         aSource = GetComponent<AudioSource>();
         countNote = 0;
         strData = AssetData?.Text ?? "";
-        speed = ReadSpeed(strData, id, out var speedProblem);
+        speed = ReadSpeed(strData, AssetData?.Name ?? LevelCatalogue.AssetPath, id, out var speedProblem);
         var idText = id.ToString(CultureInfo.InvariantCulture);
         aClip = Engine.Assets.LoadClip("Musics/" + idText);
         isPlayMusic = false;
@@ -159,7 +145,7 @@ public sealed class CREATE : Behaviour
         countNote++;
         note.Name = countNote.ToString(CultureInfo.InvariantCulture);
         var lengthUnits = -note.Transform.Position.Y;
-        if (lengthUnits > xLong + 320 && note.GetComponent<Sprite>() is { } sprite)
+        if (lengthUnits > xLong + MapLayout.TapNoteHeight && note.GetComponent<Sprite>() is { } sprite)
             MakeLong(note, sprite, lengthUnits);
         // The box follows the sprite; its own size stays unused (stored as 0 x 0, as in every map file).
         note.AddComponent(new BoxCollider { SizeFromSprite = true, Size = Vector2.Zero });
@@ -171,22 +157,22 @@ public sealed class CREATE : Behaviour
         sprite.SetImage(MapLayout.PlayAtlas, MapLayout.LongNoteImage);
         sprite.Color = Color.White;
 
-        var guide = Attach(CirLong, note, new Vector3(0, 80, -1));
+        var guide = Attach(CirLong, note, LongNoteGeometry.GuidePosition);
         if (guide is { Children.Count: > 0 })
         {
             var line = guide.GetChild(0);
-            line.Transform.LocalPosition = new Vector3(0, lengthUnits / 2 - 80, 0);
-            line.GetComponent<Sprite>()?.SetDimensions(4, lengthUnits - fLineTru);
+            line.Transform.LocalPosition = LongNoteGeometry.LinePosition(lengthUnits);
+            line.GetComponent<Sprite>()?.SetDimensions(LongNoteGeometry.LineWidth, lengthUnits - fLineTru);
         }
 
-        var bar = Attach(TapLong, note, new Vector3(0, 0, -2));
+        var bar = Attach(TapLong, note, LongNoteGeometry.BarPosition);
         bar?.SetActive(false);
 
         var heightUnits = sprite.Height;
-        var plus = Attach(ScoreLongPlus, note, new Vector3(0, heightUnits + 40, -2));
+        var plus = Attach(ScoreLongPlus, note, LongNoteGeometry.BonusLabelPosition(heightUnits));
         var label = plus?.GetComponent<TextLabel>();
         if (label is not null)
-            label.Text = "+" + ((int)heightUnits / 320 + 1).ToString(CultureInfo.InvariantCulture);
+            label.Text = LongNoteGeometry.BonusText(heightUnits);
         plus?.SetActive(false);
 
         if (note.GetComponent<InfoNote>() is { } info)
@@ -286,26 +272,19 @@ public sealed class CREATE : Behaviour
         }
     }
 
-    /// <summary>The "speed" of entry <paramref name="levelId"/> - 1 of the catalogue's "Level" array, as a real number.</summary>
-    private static float ReadSpeed(string catalogue, int levelId, out string? problem)
+    /// <summary>
+    /// The speed of entry <paramref name="levelId"/> - 1 of the catalogue, read as the game reads it, so a map is
+    /// recorded at the speed it will be played at; 0 with the reason when the game could not play that entry.
+    /// </summary>
+    private static float ReadSpeed(string catalogue, string fileName, int levelId, out string? problem)
     {
-        problem = null;
-        try
+        var levels = LevelCatalogue.Parse(catalogue, fileName, out var error);
+        if (levelId >= 1 && levelId <= levels.Count)
         {
-            using var document = JsonDocument.Parse(catalogue, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            if (document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty("Level", out var levels) && levels.ValueKind == JsonValueKind.Array
-                && levelId >= 1 && levelId <= levels.GetArrayLength()
-                && levels[levelId - 1] is { ValueKind: JsonValueKind.Object } entry
-                && entry.TryGetProperty("speed", out var value) && value.ValueKind == JsonValueKind.Number
-                && value.TryGetDouble(out var unitsPerSecond))
-                return (float)unitsPerSecond;
-            problem = $"level {levelId} has no speed in the level catalogue";
+            problem = null;
+            return levels[levelId - 1].speed;
         }
-        catch (JsonException e)
-        {
-            problem = $"the level catalogue is not valid JSON ({e.Message})";
-        }
+        problem = error ?? $"level {levelId} has no speed in the level catalogue";
         return 0;
     }
 }

@@ -2,6 +2,7 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.FrontEnd;
 using Fourfall.Game.Shop;
+using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.Data;
 
@@ -324,12 +325,6 @@ public sealed class DATAMANAGER : Behaviour
         }, undoIfUnsaved: true);
         Show(counter, saved ? balance - price : balance);
         return saved;
-    }
-
-    private static void Show(TextLabel? counter, int value)
-    {
-        if (counter is not null)
-            counter.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private enum ShopTab { Hearts, Coins, Diamonds }

@@ -1,3 +1,5 @@
+using Fourfall.Engine.Scene;
+
 namespace Fourfall.Game.Data;
 
 /// <summary>Holds the store-rating link, opened from the end screen and the settings.</summary>
@@ -6,17 +8,10 @@ public static class GAMEMANAGER
     /// <summary>The application's package id in the app store; a setting.</summary>
     public const string DefaultPackageId = "com.fourfall.game";
 
-    private sealed class ClassWide
-    {
-        public string urlRate = "market://details?id=" + DefaultPackageId;
-    }
+    private static readonly ClassField<string> UrlRateField = new("market://details?id=" + DefaultPackageId);
 
     /// <summary>"market://details?id=" followed by the package id.</summary>
-    public static string urlRate
-    {
-        get => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().urlRate;
-        set => Fourfall.Engine.Engine.Current.ClassState<ClassWide>().urlRate = value;
-    }
+    public static string urlRate { get => UrlRateField.Value; set => UrlRateField.Value = value; }
 
     public static void SetPackageId(string packageId) => urlRate = "market://details?id=" + packageId;
 }

@@ -5,6 +5,7 @@ using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
 using Fourfall.Game.Import;
+using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.FrontEnd;
 
@@ -86,14 +87,20 @@ public sealed class InfoLevel : Behaviour
 
     private void ShowPlayableFace()
     {
+        ShowOpenFace();
+        ShowDoneLevel();
+    }
+
+    /// <summary>The face a playable or coming-soon entry shares: the play button, the song's head picture, the bright backing.</summary>
+    private void ShowOpenFace()
+    {
         btnPlay?.SetActive(true);
         btnLock?.SetActive(false);
+        sprHeadSong?.SetImage(HeadAtlas, HeadPicture(id));
         SetColor(SprBGLevel, clOpen);
         SetImage(sprButton, "btn_play");
         ParHead?.SetActive(true);
         ParButton?.SetActive(false);
-        sprHeadSong?.SetImage(HeadAtlas, HeadPicture(id));
-        ShowDoneLevel();
     }
 
     private void ShowLockedFace()
@@ -126,13 +133,7 @@ public sealed class InfoLevel : Behaviour
         iStatusLevel = StatusComingSoon;
         SetText(ID, Decimal(id));
         SetText(NAMESONG, nameSong);
-        btnPlay?.SetActive(true);
-        btnLock?.SetActive(false);
-        sprHeadSong?.SetImage(HeadAtlas, HeadPicture(id));
-        SetColor(SprBGLevel, clOpen);
-        SetImage(sprButton, "btn_play");
-        ParHead?.SetActive(true);
-        ParButton?.SetActive(false);
+        ShowOpenFace();
         if (btnPlay?.GetComponentsInChildren<TextLabel>().FirstOrDefault() is { } caption)
         {
             caption.Text = "COMING SOON";
@@ -172,14 +173,8 @@ public sealed class InfoLevel : Behaviour
     public void UnlockLevel()
     {
         DATAMANAGER.instance?.setData(DATAMANAGER.KeyLockLevel + Decimal(id), 1);
-        btnPlay?.SetActive(true);
-        btnLock?.SetActive(false);
         iStatusLevel = StatusUnlocked;
-        sprHeadSong?.SetImage(HeadAtlas, HeadPicture(id));
-        SetColor(SprBGLevel, clOpen);
-        SetImage(sprButton, "btn_play");
-        ParHead?.SetActive(true);
-        ParButton?.SetActive(false);
+        ShowOpenFace();
         SFXManager.instance?.SoundUnlockLevel();
     }
 
@@ -206,24 +201,4 @@ public sealed class InfoLevel : Behaviour
     }
 
     private int Stored(string key) => DATAMANAGER.instance?.getData(key) ?? 0;
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-            label.Text = text;
-    }
-
-    private static void SetImage(Sprite? sprite, string image)
-    {
-        if (sprite is not null)
-            sprite.Image = image;
-    }
-
-    private static void SetColor(Sprite? sprite, Color color)
-    {
-        if (sprite is not null)
-            sprite.Color = color;
-    }
 }

@@ -6,6 +6,7 @@ using Fourfall.Engine.Timing;
 using Fourfall.Engine.UI;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.Display;
 using Fourfall.Game.Gameplay;
 using Fourfall.Game.Shop;
 
@@ -22,21 +23,12 @@ public sealed class MenuGameManager : Behaviour
     public const int ScrollUnitsPerSong = 155;
     public const int ScrollMarginUnits = 500;
 
-    private sealed class ClassWide
-    {
-        public bool isLoadDoneMenu;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+    private static readonly ClassField<bool> IsLoadDoneMenuField = new();
 
     public static MenuGameManager? instance => Registered<MenuGameManager>.Instance;
 
     /// <summary>Set once the song list is built; the loading screen waits for it.</summary>
-    public static bool isLoadDoneMenu
-    {
-        get => Shared.isLoadDoneMenu;
-        set => Shared.isLoadDoneMenu = value;
-    }
+    public static bool isLoadDoneMenu { get => IsLoadDoneMenuField.Value; set => IsLoadDoneMenuField.Value = value; }
 
     public GameObject? BLACKSCENE;
     public GameObject? NETWORKERROR;
@@ -87,7 +79,7 @@ public sealed class MenuGameManager : Behaviour
         GAMEPLAY?.SetActive(false);
         BGLOADPLAYGAME?.SetActive(false);
         if (LOADPLAYGAME is not null)
-            LOADPLAYGAME.Transform.LocalPosition = new Vector3(0, 1000, LOADPLAYGAME.Transform.LocalPosition.Z);
+            LOADPLAYGAME.Transform.LocalPosition = new Vector3(Parked.AboveScreen, LOADPLAYGAME.Transform.LocalPosition.Z);
     }
 
     // Tabs.
@@ -239,7 +231,7 @@ public sealed class MenuGameManager : Behaviour
         Slide(LOADPLAYGAME, Vector2.Zero, 0.25f);
         Place(TOP, new Vector2(0, 200));
         Place(BOTTOM, new Vector2(0, -250));
-        Place(MUSIC, new Vector2(-720, 0));
+        Place(MUSIC, new Vector2(-Parked.ScreenWidthAside, 0));
         StartRoutine(ShowPlayGame_HideMenuGame(il), nameof(ShowPlayGame_HideMenuGame));
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fourfall.Game.Gameplay.Maps;
 
 namespace Fourfall.Game.FrontEnd;
 
@@ -10,15 +11,13 @@ public static class MenuTabs
 {
     public const int Count = 4;
 
-    private static readonly float[] MarkerX = { -270, -90, 90, 270 };
-
     private static readonly string[] HideNames = { "SetFalseMusic", "SetFalseOnline", "SetFalseShopNote", "SetFalseSetting" };
 
     /// <summary>The button image of tab <paramref name="tab"/>: "bot_2" when off, "bot_2_on" when selected.</summary>
     public static string ButtonSprite(int tab, bool selected) => selected ? $"bot_{tab}_on" : $"bot_{tab}";
 
     /// <summary>Where the marker stands behind the selected button (the buttons stand nearer, at z -2).</summary>
-    public static Vector3 MarkerPosition(int tab) => new(MarkerX[tab - 1], 0, -1);
+    public static Vector3 MarkerPosition(int tab) => new(MapLayout.LaneX[tab - 1], 0, -1);
 
     /// <summary>The menu's delayed call that hides tab <paramref name="tab"/>'s panel after it slid away.</summary>
     public static string HideMethod(int tab) => HideNames[tab - 1];

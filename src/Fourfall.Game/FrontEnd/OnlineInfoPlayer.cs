@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.FrontEnd;
 
@@ -82,13 +83,5 @@ public sealed class OnlineInfoPlayer : Behaviour
     {
         if (sprAvatar is not null)
             sprAvatar.Transform.LocalRotationDegrees = degrees;
-    }
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-            label.Text = text;
     }
 }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.Timing;
+using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.FrontEnd;
 
@@ -21,21 +22,12 @@ public sealed class OnlineManager : Behaviour
     /// <summary>Each card's avatars, from the first number up to but not including the second: no two cards share one.</summary>
     public static readonly (int Min, int Max)[] AvatarRanges = { (0, 5), (5, 9), (9, 13) };
 
-    private sealed class ClassWide
-    {
-        public int countEnemy;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+    private static readonly ClassField<int> CountEnemyField = new();
 
     public static OnlineManager? instance => Registered<OnlineManager>.Instance;
 
     /// <summary>Opponents revealed in the current search.</summary>
-    public static int countEnemy
-    {
-        get => Shared.countEnemy;
-        set => Shared.countEnemy = value;
-    }
+    public static int countEnemy { get => CountEnemyField.Value; set => CountEnemyField.Value = value; }
 
     public TextLabel? timeFinding;
     public TextLabel? timeStart;
@@ -209,12 +201,6 @@ public sealed class OnlineManager : Behaviour
         }
         countTimeStart--;
         StartRoutine(nameof(CountTimeStart));
-    }
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-            label.Text = text;
     }
 
     private void SetButtonImage(string image)

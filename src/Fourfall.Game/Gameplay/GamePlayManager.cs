@@ -8,9 +8,11 @@ using Fourfall.Engine.Timing;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.Display;
 using Fourfall.Game.FrontEnd;
 using Fourfall.Game.Gameplay.Maps;
 using Fourfall.Game.Run;
+using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.Gameplay;
 
@@ -138,7 +140,7 @@ public sealed class GamePlayManager : Behaviour
         while (!clip.IsReady)
             yield return null;
         if (LOADPLAYGAME is not null)
-            Engine.Tweens.MoveAnchored(LOADPLAYGAME, new Vector2(0, 1000), 0.25f);
+            Engine.Tweens.MoveAnchored(LOADPLAYGAME, Parked.AboveScreen, 0.25f);
         yield return Wait.Seconds(0.25f);
         BGLOADPLAYGAME?.SetActive(false);
         BGGame?.SetImage("Play", "bg_1");
@@ -218,7 +220,7 @@ public sealed class GamePlayManager : Behaviour
 
     public GameObject? BGCONTINUES;
 
-    /// <summary>The continue offer, shown at anchor (0, 0) and parked at (0, 1000).</summary>
+    /// <summary>The continue offer, shown at anchor (0, 0) and parked above the screen.</summary>
     public GameObject? CONTINUES;
 
     public GameObject? ENDGAME;
@@ -273,7 +275,7 @@ public sealed class GamePlayManager : Behaviour
         if (IsInvoking(nameof(CheckEndGameOrAds)))
             return;
         if (CONTINUES is not null)
-            Engine.Tweens.MoveAnchored(CONTINUES, new Vector2(0, 1000), 0.15f);
+            Engine.Tweens.MoveAnchored(CONTINUES, Parked.AboveScreen, 0.15f);
         Invoke(nameof(CheckEndGameOrAds), 0.2f);
     }
 
@@ -281,7 +283,7 @@ public sealed class GamePlayManager : Behaviour
     public void AdsDoneContinues()
     {
         if (CONTINUES is not null)
-            Engine.Tweens.MoveAnchored(CONTINUES, new Vector2(0, 1000), 0.25f);
+            Engine.Tweens.MoveAnchored(CONTINUES, Parked.AboveScreen, 0.25f);
         Invoke(nameof(ContinuesNow), 0.25f);
         m2Play?.ContinuesNow();
         SFXManager.instance?.SoundPlay();
@@ -373,9 +375,7 @@ public sealed class GamePlayManager : Behaviour
     /// with no menu (a scene without one) goes back to the start tap of this song instead.</summary>
     public void ButtonHome_Click()
     {
-        MusicManager.instance?.ResetMusic();
-        TimeLine.instance?.ResetTimeLine();
-        ScoreManager.instance?.ResetScore();
+        ResetRun();
         ENDGAME?.SetActive(false);
         if (MENUGAME is null)
         {
@@ -394,19 +394,14 @@ public sealed class GamePlayManager : Behaviour
         if (infoLevelPlay is not null)
             MenuGameManager.instance?.BackMenu(infoLevelPlay);
         DATAMANAGER.instance?.UpdateMoney();
-        if (MapPlay is not null)
-            GameObject.Destroy(MapPlay);
-        MapPlay = null;
-        m2Play = null;
+        DropMap();
         GameObject.SetActive(false);
     }
 
     /// <summary>Replay: the same map from its start; nothing is reloaded and nothing is spent.</summary>
     public void ButtonReplay_Click()
     {
-        MusicManager.instance?.ResetMusic();
-        TimeLine.instance?.ResetTimeLine();
-        ScoreManager.instance?.ResetScore();
+        ResetRun();
         m2Play?.RestartMap();
         ENDGAME?.SetActive(false);
     }
@@ -421,13 +416,21 @@ public sealed class GamePlayManager : Behaviour
     /// <summary>The six-star finish: the victory banner has shown, and the run ends like any other.</summary>
     public void RunFinished() => CheckEndGameOrAds();
 
-    private static void SetText(TextLabel? label, string text)
+    private void DropMap()
     {
-        if (label is not null)
-            label.Text = text;
+        if (MapPlay is not null)
+            GameObject.Destroy(MapPlay);
+        MapPlay = null;
+        m2Play = null;
     }
 
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>The song stops and the progress bar, stars, score and combo start again from nothing.</summary>
+    private static void ResetRun()
+    {
+        MusicManager.instance?.ResetMusic();
+        TimeLine.instance?.ResetTimeLine();
+        ScoreManager.instance?.ResetScore();
+    }
 
     /// <summary>
     /// Leaves a play that cannot start: back to the song list it was started from, the loading panel going off
@@ -435,16 +438,11 @@ public sealed class GamePlayManager : Behaviour
     /// </summary>
     public void LeavePlay()
     {
-        MusicManager.instance?.ResetMusic();
-        TimeLine.instance?.ResetTimeLine();
-        ScoreManager.instance?.ResetScore();
+        ResetRun();
         HideLoadProblem();
         if (MENUGAME is null)
         {
-            if (MapPlay is not null)
-                GameObject.Destroy(MapPlay);
-            MapPlay = null;
-            m2Play = null;
+            DropMap();
             Engine.RequestQuit();
             return;
         }
@@ -452,7 +450,7 @@ public sealed class GamePlayManager : Behaviour
         if (LOADPLAYGAME is not null)
         {
             Engine.Tweens.Kill(LOADPLAYGAME);
-            Engine.Tweens.MoveAnchored(LOADPLAYGAME, new Vector2(0, 1000), 0.25f);
+            Engine.Tweens.MoveAnchored(LOADPLAYGAME, Parked.AboveScreen, 0.25f);
         }
         ReturnToMenu(MENUGAME);
     }

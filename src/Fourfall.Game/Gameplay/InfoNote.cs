@@ -6,6 +6,7 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.Timing;
 using Fourfall.Game.Audio;
+using Fourfall.Game.Gameplay.Maps;
 using Fourfall.Game.Run;
 
 namespace Fourfall.Game.Gameplay;
@@ -72,7 +73,7 @@ public sealed class InfoNote : Behaviour
         if (TapLong is not null)
         {
             TapLong.GameObject.SetActive(true);
-            TapLong.SetDimensions(180, yTapLong);
+            TapLong.SetDimensions(MapLayout.LaneWidth, yTapLong);
         }
         if (HeadLong is not null)
         {
@@ -91,7 +92,7 @@ public sealed class InfoNote : Behaviour
             countLong = HeadLong.Transform.LocalPosition.Y + runner.speed * DeltaTime;
             var p = HeadLong.Transform.LocalPosition;
             HeadLong.Transform.LocalPosition = new Vector3(p.X, countLong, p.Z);
-            TapLong?.SetDimensions(180, countLong - HeadLead);
+            TapLong?.SetDimensions(MapLayout.LaneWidth, countLong - HeadLead);
             if (countLong >= (sprNote?.Height ?? 0) - HeadLead)
             {
                 CirLong?.SetActive(false);
@@ -113,7 +114,7 @@ public sealed class InfoNote : Behaviour
             SFXManager.instance?.SoundEndLess();
             TimeLine.instance?.SetupTextEndless();
         }
-        var plus = (int)(TapLong?.Height ?? 0) / 320 + 1;
+        var plus = LongNoteGeometry.Bonus(TapLong?.Height ?? 0);
         if (ScorePlus is not null)
         {
             ScorePlus.GameObject.SetActive(true);

@@ -19,29 +19,16 @@ public sealed class ScoreManager : Behaviour
         MoDan = 2,
     }
 
-    private sealed class ClassWide
-    {
-        public bool isShake;
-        public int iScore;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+    private static readonly ClassField<bool> IsShakeField = new();
+    private static readonly ClassField<int> ScoreField = new();
 
     public static ScoreManager? instance => Registered<ScoreManager>.Instance;
 
     /// <summary>The feedback animation is running.</summary>
-    public static bool isShake
-    {
-        get => Shared.isShake;
-        set => Shared.isShake = value;
-    }
+    public static bool isShake { get => IsShakeField.Value; set => IsShakeField.Value = value; }
 
     /// <summary>The run's score.</summary>
-    public static int iScore
-    {
-        get => Shared.iScore;
-        set => Shared.iScore = value;
-    }
+    public static int iScore { get => ScoreField.Value; set => ScoreField.Value = value; }
 
     public const string StatusAtlas = "Play";
 

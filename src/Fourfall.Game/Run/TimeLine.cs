@@ -20,21 +20,12 @@ public sealed class TimeLine : Behaviour
         LonNhat = 1,
     }
 
-    private sealed class ClassWide
-    {
-        public int iStar;
-    }
-
-    private static ClassWide Shared => Fourfall.Engine.Engine.Current.ClassState<ClassWide>();
+    private static readonly ClassField<int> StarsField = new();
 
     public static TimeLine? instance => Registered<TimeLine>.Instance;
 
     /// <summary>Stars earned in the current run, 0 to 6.</summary>
-    public static int iStar
-    {
-        get => Shared.iStar;
-        set => Shared.iStar = value;
-    }
+    public static int iStar { get => StarsField.Value; set => StarsField.Value = value; }
 
     public const string Atlas = "Play";
     public const string StarOff = "timeline_star_off";

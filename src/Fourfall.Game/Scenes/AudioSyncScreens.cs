@@ -3,6 +3,7 @@ using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Audio;
+using Fourfall.Game.Display;
 using static Fourfall.Game.Scenes.SceneKit;
 
 namespace Fourfall.Game.Scenes;
@@ -13,8 +14,8 @@ namespace Fourfall.Game.Scenes;
 /// </summary>
 public static class AudioSyncScreens
 {
-    private static readonly Color Card = Color.FromHex("#231E55");
-    private static readonly Color Disc = Color.FromHex("#3A3486");
+    private static readonly Color Card = Palette.Card;
+    private static readonly Color Disc = Palette.Disc;
     private static readonly Color Dim = Color.Black.WithAlpha(0.85f);
 
     /// <summary>

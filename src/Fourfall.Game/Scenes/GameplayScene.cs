@@ -4,6 +4,7 @@ using Fourfall.Engine.Scene;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.Display;
 using Fourfall.Game.FrontEnd;
 using static Fourfall.Game.Scenes.SceneKit;
 
@@ -21,7 +22,7 @@ public static class GameplayScene
 {
     public const string Name = "Gameplay";
 
-    public static readonly Color Background = Color.FromHex("#0B0A1F");
+    public static readonly Color Background = Palette.Night;
 
     /// <summary>A panel in front of everything, shown only when the catalogue is broken.</summary>
     private static TextLabel CatalogueProblemPanel()
@@ -39,7 +40,7 @@ public static class GameplayScene
     private static TextLabel SaveProblemStrip()
     {
         var strip = Node("SAVEPROBLEM", null, 0, 505, -45);
-        Sliced(strip, "Strip", "Common", "white", 720, 76, 0, 0, 0, Color.FromHex("#B3261E"));
+        Sliced(strip, "Strip", "Common", "white", 720, 76, 0, 0, 0, Palette.Alert);
         var label = Label(strip, "txtSaveProblem", "", 24, 0, 0, -0.1f, Color.White, font: "bold");
         label.WrapWidth = 680;
         strip.SetActive(false);

@@ -4,7 +4,9 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.UI;
 using Fourfall.Game.Data;
+using Fourfall.Game.Display;
 using Fourfall.Game.FrontEnd;
+using Fourfall.Game.Gameplay.Maps;
 using static Fourfall.Game.Scenes.SceneKit;
 
 namespace Fourfall.Game.Scenes;
@@ -19,9 +21,6 @@ public static class MenuScreen
 {
     public const float TopBarY = 580;
     public const float BottomBarY = -570;
-
-    /// <summary>The bars' darkest ink.</summary>
-    private static readonly Color BarInk = Color.FromHex("#080D27");
 
     public static MenuGameManager Build(GameObject root, DATAMANAGER data)
     {
@@ -55,7 +54,7 @@ public static class MenuScreen
         var top = Node("TOP", root, 0, 0, -3);
         menu.TOP = top;
         // A solid band behind the bar's translucent body, so the list scrolled under it never shows through.
-        Sliced(top, "Backing", "Common", "white", 720, 90, 0, 640 - 45, 0.05f, BarInk);
+        Sliced(top, "Backing", "Common", "white", 720, 90, 0, 640 - 45, 0.05f, Palette.BarInk);
         var bar = Sliced(top, "Bar", "Menu", "topbar", 720, 120, 0, TopBarY, 0).GameObject;
         bar.AddComponent(new BoxCollider { SizeFromSprite = true });
         data.txtHeart = Counter(bar, "Heart", "heart", -228, menu, nameof(MenuGameManager.Button_ShopHeart));
@@ -65,7 +64,7 @@ public static class MenuScreen
 
     private static TextLabel Counter(GameObject bar, string name, string icon, float x, MenuGameManager menu, string method)
     {
-        var pill = Sliced(bar, "btn" + name, "Common", "round", 208, 64, x, 4, -0.1f, Color.FromHex("#231E55")).GameObject;
+        var pill = Sliced(bar, "btn" + name, "Common", "round", 208, 64, x, 4, -0.1f, Palette.Card).GameObject;
         pill.AddComponent(new BoxCollider { SizeFromSprite = true });
         pill.AddComponent(new Button { Target = menu, MethodName = method });
         Image(pill, "Icon", "Menu", icon, -76, 0, -0.1f).Transform.LocalScale = new Vector3(0.62f);
@@ -73,7 +72,7 @@ public static class MenuScreen
         plus.Color = Gold;
         plus.Transform.LocalScale = new Vector3(0.62f);
         var cross = Image(pill, "PlusIcon", "Menu", "icon_plus", 78, 0, -0.2f);
-        cross.Color = Color.FromHex("#2A1A00");
+        cross.Color = Palette.OnGold;
         cross.Transform.LocalScale = new Vector3(0.26f);
         return Label(pill, "txt" + name, "0", 32, 0, 0, -0.1f, Ink);
     }
@@ -83,7 +82,7 @@ public static class MenuScreen
     {
         var bottom = Node("BOTTOM", root, 0, 0, -3);
         menu.BOTTOM = bottom;
-        Sliced(bottom, "Backing", "Common", "white", 720, 110, 0, -640 + 55, 0.05f, BarInk);
+        Sliced(bottom, "Backing", "Common", "white", 720, 110, 0, -640 + 55, 0.05f, Palette.BarInk);
         var bar = Sliced(bottom, "Bar", "Menu", "bottombar", 720, 140, 0, -570, 0).GameObject;
         bar.AddComponent(new BoxCollider { SizeFromSprite = true });
 
@@ -100,7 +99,7 @@ public static class MenuScreen
         {
             var x = MenuTabs.MarkerPosition(tab).X;
             var sprite = Image(tabs, "bottom_" + tab, "Menu", MenuTabs.ButtonSprite(tab, tab == 1), x, 0, -2);
-            sprite.GameObject.AddComponent(new BoxCollider { Size = new Vector2(180, 130) });
+            sprite.GameObject.AddComponent(new BoxCollider { Size = new Vector2(MapLayout.LaneWidth, 130) });
             sprite.GameObject.AddComponent(new Button { Target = menu, MethodName = methods[tab - 1] });
             sprites[tab - 1] = sprite;
         }
@@ -113,12 +112,8 @@ public static class MenuScreen
         Sliced(overlay, "Dim", "Common", "white", Camera.ScreenWidth, Camera.ScreenHeight, color: Color.Black.WithAlpha(0.72f));
         Blocker(overlay);
         var panel = Node("Panel", overlay, 0, 40, -0.5f);
-        Sliced(panel, "Back", "Menu", "panel", 600, 480);
-        Image(panel, "Icon", "Menu", "icon_close", 0, 150, -0.1f).Color = Color.FromHex("#FF7A7A");
-        Label(panel, "Title", "No connection", 48, 0, 60, -0.1f);
-        var body = Label(panel, "Body", "Fourfall could not reach the network.\nCheck your connection and try again.", 28, 0, -30, -0.1f, Muted, font: "bold");
-        body.WrapWidth = 520;
-        Button(panel, "btnOK", "OK", menu, nameof(MenuGameManager.NetworkError_Close), 280, 100, 0, -160);
+        NoConnectionCard.Fill(panel, "icon_close", Palette.Warning, "Fourfall could not reach the network.\nCheck your connection and try again.",
+            "btnOK", menu, nameof(MenuGameManager.NetworkError_Close));
         overlay.SetActive(false);
         menu.NETWORKERROR = overlay;
     }

@@ -3,6 +3,7 @@ using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.UI;
+using Fourfall.Game.Display;
 using Fourfall.Game.FrontEnd;
 using static Fourfall.Game.Scenes.SceneKit;
 
@@ -17,7 +18,7 @@ namespace Fourfall.Game.Scenes;
 /// </summary>
 public static class OnlineScreen
 {
-    private static readonly Color CardTint = Color.FromHex("#C9C4FF");
+    private static readonly Color CardTint = Palette.CardTint;
 
     public static OnlineManager Build(GameObject menuRoot)
     {
@@ -61,7 +62,7 @@ public static class OnlineScreen
         var card = Node("Player" + (index + 1), parent, x, y, -0.1f);
         var player = card.AddComponent<OnlineInfoPlayer>();
         Sliced(card, "Back", "Menu", "panel", 212, 270, 0, 0, 0, CardTint);
-        Sliced(card, "Ring", "Common", "round", 160, 160, 0, 42, -0.05f, Color.FromHex("#15123A"));
+        Sliced(card, "Ring", "Common", "round", 160, 160, 0, 42, -0.05f, Palette.CardDeep);
         // The avatar is the card's nearest piece: it turns while searching, and the labels draw beneath it.
         player.sprAvatar = Image(card, "sprAvatar", "Online", "zen_noname", 0, 42, -0.3f);
         player.sprAvatar.Transform.LocalScale = new Vector3(1.04f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using Fourfall.Game.Display;
 using Fourfall.Game.Gameplay;
 using static Fourfall.Game.Scenes.SceneKit;
 
@@ -25,7 +26,7 @@ public static class PlayScreenEnd
         Dim(backdrop, 0.6f);
         play.BGCONTINUES = backdrop;
 
-        var panel = Node("CONTINUES", backdrop, 0, 1000, -0.5f);
+        var panel = Node("CONTINUES", backdrop, Parked.AboveScreen.X, Parked.AboveScreen.Y, -0.5f);
         Sliced(panel, "Panel", "Menu", "panel", 600, 620);
         Label(panel, "Title", "Continue?", 60, 0, 220, -0.1f);
         var icon = Image(panel, "Icon", "Menu", "icon_ads", 0, 100, -0.1f);

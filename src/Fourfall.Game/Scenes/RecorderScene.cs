@@ -7,6 +7,7 @@ using Fourfall.Engine.Scene;
 using Fourfall.Engine.UI;
 using Fourfall.Game.Authoring;
 using Fourfall.Game.Data;
+using Fourfall.Game.Display;
 using Fourfall.Game.Gameplay;
 using Fourfall.Game.Gameplay.Maps;
 using static Fourfall.Game.Scenes.SceneKit;
@@ -53,7 +54,7 @@ public static class RecorderScene
     public static void Build(Engine engine)
     {
         var settings = engine.ClassState<Settings>();
-        Node("Main Camera", null).AddComponent(new Camera { Background = Color.FromHex("#0B0A1F") });
+        Node("Main Camera", null).AddComponent(new Camera { Background = Palette.Night });
         Sliced(Node("Background", null, 0, 0, 10), "Image", "Play", "bg_1", Camera.ScreenWidth, Camera.ScreenHeight);
         BuildLanes();
 
@@ -138,8 +139,8 @@ public static class RecorderScene
     private static GameObject GuideTemplate()
     {
         var guide = GameObject.CreateTemplate("guide");
-        guide.AddComponent(PlaySprite("node_long_cir", 64, 64, centred: true));
-        guide.CreateChild("line").AddComponent(PlaySprite("node_long_line", 4, 0, centred: true));
+        guide.AddComponent(PlaySprite("node_long_cir", LongNoteGeometry.GuideSize, LongNoteGeometry.GuideSize, centred: true));
+        guide.CreateChild("line").AddComponent(PlaySprite("node_long_line", LongNoteGeometry.LineWidth, 0, centred: true));
         return guide;
     }
 
@@ -148,7 +149,7 @@ public static class RecorderScene
     {
         var bar = GameObject.CreateTemplate("bar");
         bar.AddComponent(PlaySprite("node_long_bar", MapLayout.LaneWidth, 0, centred: false));
-        bar.CreateChild("head").AddComponent(PlaySprite("node_long_head", 180, 100, centred: true));
+        bar.CreateChild("head").AddComponent(PlaySprite("node_long_head", LongNoteGeometry.HeadWidth, LongNoteGeometry.HeadHeight, centred: true));
         return bar;
     }
 

@@ -1,3 +1,5 @@
+using Fourfall.Game.Showcase;
+
 namespace Fourfall.Game.Scenes;
 
 using Engine = Fourfall.Engine.Engine;

@@ -3,16 +3,18 @@ using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.UI;
+using Fourfall.Game.Display;
 
 namespace Fourfall.Game.Scenes;
 
 /// <summary>Small helpers that scene builders use to author objects, as a scene editor would.</summary>
 public static class SceneKit
 {
-    public static readonly Color Ink = Color.FromHex("#F4F1FF");
-    public static readonly Color Muted = Color.FromHex("#A9A4D6");
-    public static readonly Color Gold = Color.FromHex("#FFC94A");
-    public static readonly Color Panel = Color.FromHex("#1B1740");
+    // The palette's most used colours, by the short names the scene builders use.
+    public static readonly Color Ink = Palette.Ink;
+    public static readonly Color Muted = Palette.Muted;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color Panel = Palette.Panel;
 
     public static GameObject Node(string name, GameObject? parent, float x = 0, float y = 0, float z = 0)
     {
@@ -60,6 +62,22 @@ public static class SceneKit
         if (caption.Length > 0)
             Label(node, "caption", caption, height * 0.38f, 0, 0, -0.1f);
         return node;
+    }
+
+    /// <summary>
+    /// The title band over a scrolling list (the songs, the skins). It stands in front of the list, so rows scrolled
+    /// past the top slide under it; the band's body is translucent, so a solid backing reaching up under the
+    /// menu's top bar keeps them out of sight, and its collider keeps taps on it from reaching them.
+    /// </summary>
+    public static GameObject ListHeader(GameObject parent, string title, string hint)
+    {
+        var header = Node("Header", parent, 0, 446, -3);
+        Sliced(header, "Backing", "Common", "white", 720, 200, 0, 26, 0.05f, Palette.BarInk);
+        Sliced(header, "Band", "Menu", "topbar", 720, 148, 0, 0, 0);
+        header.AddComponent(new BoxCollider { Size = new Vector2(720, 148) });
+        Label(header, "Title", title, 50, 0, 18, -0.1f, Gold);
+        Label(header, "Hint", hint, 26, 0, -34, -0.1f, Muted, font: "bold");
+        return header;
     }
 
     /// <summary>A full-screen collider that stops taps from reaching what lies under an overlay.</summary>

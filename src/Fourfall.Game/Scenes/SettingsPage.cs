@@ -2,6 +2,7 @@ using System.Numerics;
 using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using Fourfall.Game.Display;
 using Fourfall.Game.Gameplay.Maps;
 using Fourfall.Game.Shop;
 using static Fourfall.Game.Scenes.SceneKit;
@@ -17,8 +18,8 @@ public static class SettingsPage
 {
     public const string Title = "CONTROLS & SOUND";
 
-    private static readonly Color Card = Color.FromHex("#231E55");
-    private static readonly Color Disc = Color.FromHex("#3A3486");
+    private static readonly Color Card = Palette.Card;
+    private static readonly Color Disc = Palette.Disc;
 
     public static void Build(GameObject settingsRoot, PreferencesPage page, GameObject blackScene)
     {

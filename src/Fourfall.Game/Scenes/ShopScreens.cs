@@ -4,6 +4,7 @@ using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.UI;
+using Fourfall.Game.Display;
 using Fourfall.Game.Shop;
 using static Fourfall.Game.Scenes.SceneKit;
 
@@ -16,12 +17,11 @@ namespace Fourfall.Game.Scenes;
 /// </summary>
 public static class ShopScreens
 {
-    private static readonly Color Card = Color.FromHex("#231E55");
-    private static readonly Color CardDeep = Color.FromHex("#15123A");
-    private static readonly Color Disc = Color.FromHex("#3A3486");
-    private static readonly Color Warning = Color.FromHex("#FF7A7A");
+    private static readonly Color Card = Palette.Card;
+    private static readonly Color CardDeep = Palette.CardDeep;
+    private static readonly Color Disc = Palette.Disc;
+    private static readonly Color Warning = Palette.Warning;
     private static readonly Color Dim = Color.Black.WithAlpha(0.72f);
-    private static readonly Color HeaderInk = Color.FromHex("#080D27");
 
     /// <summary>
     /// The currency shop overlay, hidden above the screen until opened; parent is the menu's canvas root (or
@@ -46,21 +46,21 @@ public static class ShopScreens
         BuildBalances(root, shop);
         BuildTabs(root, shop);
 
-        shop.HEARTs = PackagePanel(root, "HEARTs", -720, shop, new[]
+        shop.HEARTs = PackagePanel(root, "HEARTs", -Parked.ScreenWidthAside, shop, new[]
         {
             new Package("heart", "5 Hearts", "Watch a short video", null, 0, nameof(ShopManager.Buy_Heart1_Click)),
             new Package("heart", "5 Hearts", "A little top-up", "gold", 100, nameof(ShopManager.Buy_Heart2_Click)),
             new Package("heart", "10 Hearts", "Twice the hearts", "gold", 200, nameof(ShopManager.Buy_Heart3_Click)),
             new Package("heart", "30 Hearts", "Best value", "gold", 500, nameof(ShopManager.Buy_Heart4_Click)),
         });
-        shop.GOLDs = PackagePanel(root, "GOLDs", 720, shop, new[]
+        shop.GOLDs = PackagePanel(root, "GOLDs", Parked.ScreenWidthAside, shop, new[]
         {
             new Package("gold", "50 Coins", "Watch a short video", null, 0, nameof(ShopManager.Buy_Coin1_Click)),
             new Package("gold", "50 Coins", "A little top-up", "gem", 10, nameof(ShopManager.Buy_Coin2_Click)),
             new Package("gold", "100 Coins", "Twice the coins", "gem", 20, nameof(ShopManager.Buy_Coin3_Click)),
             new Package("gold", "300 Coins", "Best value", "gem", 50, nameof(ShopManager.Buy_Coin4_Click)),
         });
-        shop.DIAMONDs = PackagePanel(root, "DIAMONDs", 720, shop, new[]
+        shop.DIAMONDs = PackagePanel(root, "DIAMONDs", Parked.ScreenWidthAside, shop, new[]
         {
             new Package("gem", "5 Diamonds", "Watch a short video", null, 0, nameof(ShopManager.Buy_Diamond1_Click)),
         });
@@ -154,15 +154,7 @@ public static class ShopScreens
         var root = Node("SHOPNOTE", parent);
         var skins = root.AddComponent<ShopNotesManager>();
 
-        // The header stands in front of the grid, so rows scrolled past the top slide under it.
-        var header = Node("Header", root, 0, 446, -3);
-        // The band's body is translucent: a solid backing, reaching up under the menu's top bar, keeps the
-        // rows scrolled past it out of sight.
-        Sliced(header, "Backing", "Common", "white", 720, 200, 0, 26, 0.05f, HeaderInk);
-        Sliced(header, "Band", "Menu", "topbar", 720, 148, 0, 0, 0);
-        header.AddComponent(new BoxCollider { Size = new Vector2(720, 148) });
-        Label(header, "Title", "NOTE SKINS", 50, 0, 18, -0.1f, Gold);
-        Label(header, "Hint", "Tap a skin you own to wear it", 26, 0, -34, -0.1f, Muted, font: "bold");
+        ListHeader(root, "NOTE SKINS", "Tap a skin you own to wear it");
 
         var view = Node("lstNote", root, 0, viewTop, 0);
         var scroll = view.AddComponent(new ScrollArea { VisibleLength = viewTop - viewBottom });

@@ -3,6 +3,7 @@ using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.UI;
+using Fourfall.Game.Display;
 using Fourfall.Game.FrontEnd;
 using static Fourfall.Game.Scenes.SceneKit;
 
@@ -23,16 +24,9 @@ public static class SongListScreen
     public static GameObject Build(GameObject menuRoot, MenuGameManager menu)
     {
         // The list waits off to the left and slides in once it is built.
-        var panel = Node("MUSIC", menuRoot, -720, 0, 0);
+        var panel = Node("MUSIC", menuRoot, -Parked.ScreenWidthAside, 0, 0);
 
-        var header = Node("Header", panel, 0, 446, -3);
-        // The band's body is translucent: a solid backing under it, reaching up under the top bar, hides the
-        // entries scrolled past the top of the list.
-        Sliced(header, "Backing", "Common", "white", 720, 200, 0, 26, 0.05f, Color.FromHex("#080D27"));
-        Sliced(header, "Band", "Menu", "topbar", 720, 148, 0, 0, 0);
-        header.AddComponent(new BoxCollider { Size = new Vector2(720, 148) });
-        Label(header, "Title", "SONGS", 50, 0, 18, -0.1f, Gold);
-        Label(header, "Hint", "Unlock songs with coins, diamonds or a video", 26, 0, -34, -0.1f, Muted, font: "bold");
+        ListHeader(panel, "SONGS", "Unlock songs with coins, diamonds or a video");
 
         var view = Node("lstLevel", panel, 0, ViewTop, 0);
         var visible = ViewTop - ViewBottom;
@@ -73,7 +67,7 @@ public static class SongListScreen
         var badge = Image(root, "Badge", "Common", "circle", -296, 44, -0.3f);
         badge.Color = Gold;
         badge.Transform.LocalScale = new Vector3(0.62f);
-        entry.ID = Label(root, "ID", "1", 22, -296, 44, -0.4f, Color.FromHex("#2A1A00"));
+        entry.ID = Label(root, "ID", "1", 22, -296, 44, -0.4f, Palette.OnGold);
 
         entry.NAMESONG = Label(root, "NAMESONG", "", 28, -30, 22, -0.2f, Ink, TextAlignment.Left);
         entry.NAMESONG.WrapWidth = 290;
@@ -102,7 +96,7 @@ public static class SongListScreen
 
         // Imported songs carry a small remove control in the card's top-right corner, above the card's own tap.
         entry.btnRemove = Node("btnRemove", root, 272, 55, -0.5f);
-        Sliced(entry.btnRemove, "Pill", "Common", "round", 84, 26, 0, 0, 0, Color.FromHex("#2C2766"));
+        Sliced(entry.btnRemove, "Pill", "Common", "round", 84, 26, 0, 0, 0, Palette.Raised);
         Label(entry.btnRemove, "Text", "REMOVE", 15, 0, 0, -0.1f, Muted, font: "bold");
         entry.btnRemove.AddComponent(new BoxCollider { Size = new Vector2(84, 30) });
         entry.btnRemove.AddComponent(new Button { Target = entry, MethodName = nameof(InfoLevel.RemoveImported) });

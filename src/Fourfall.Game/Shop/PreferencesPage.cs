@@ -3,6 +3,8 @@ using System.Numerics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Audio;
+using Fourfall.Game.Display;
+using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.Shop;
 
@@ -40,8 +42,8 @@ public sealed class PreferencesPage : Behaviour
     /// <summary>The lane waiting for its new key, or -1.</summary>
     public int laneBinding = -1;
 
-    public static readonly Color KeyIdle = Color.FromHex("#3A3486");
-    public static readonly Color KeyPicking = Color.FromHex("#FFC94A");
+    public static readonly Color KeyIdle = Palette.Disc;
+    public static readonly Color KeyPicking = Palette.Gold;
 
     private static PlayerSettings? Settings => PlayerSettings.instance;
 
@@ -204,10 +206,4 @@ public sealed class PreferencesPage : Behaviour
     private void SetMessage(string text) => SetText(txtMessage, text);
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label is not null)
-            label.Text = text;
-    }
 }

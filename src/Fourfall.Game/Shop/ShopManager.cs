@@ -5,6 +5,8 @@ using Fourfall.Engine.Scene;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.Display;
+using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.Shop;
 
@@ -44,7 +46,7 @@ public sealed class ShopManager : Behaviour
     public int idShop;
 
     /// <summary>How far off screen a panel waits beside the one shown.</summary>
-    public readonly Vector3 vtRight = new(720, 0, 0);
+    public readonly Vector3 vtRight = new(Parked.ScreenWidthAside, 0, 0);
 
     public int iDataHeart;
     public int iDataCoin;
@@ -308,33 +310,50 @@ public sealed class ShopManager : Behaviour
     public void NotConnect() => UpdateStatusBuy(NetworkError);
 
     /// <summary>Coins into hearts: pays <paramref name="iDown"/> coins (none for a video) for <paramref name="iUp"/> hearts.</summary>
-    private void setupBuyHeart(int iDown, int iUp, bool isAds)
+    private void setupBuyHeart(int iDown, int iUp, bool isAds) =>
+        Exchange(Currency.Coin, Currency.Heart, iDown, iUp, isAds, NotEnoughCoin, ref isConvertCoinToHeart,
+            data => data.BuyHeart(iDown, iUp));
+
+    /// <summary>Diamonds into coins: pays <paramref name="iDown"/> diamonds (none for a video) for <paramref name="iUp"/> coins.</summary>
+    private void setupBuyCoin(int iDown, int iUp, bool isAds) =>
+        Exchange(Currency.Diamond, Currency.Coin, iDown, iUp, isAds, NotEnoughDiamond, ref isConvertDiamondToCoin,
+            data => data.BuyCoin(iDown, iUp));
+
+    private enum Currency { Heart, Coin, Diamond }
+
+    /// <summary>
+    /// One conversion: refused with <paramref name="notEnough"/> when the balance cannot pay; else the gain (and
+    /// unless it is a video's reward, the payment) rises as labels while the store writes it, and a write that
+    /// fails takes it all back.
+    /// </summary>
+    private void Exchange(Currency paid, Currency gained, int iDown, int iUp, bool isAds, string notEnough,
+        ref bool fading, Func<DATAMANAGER, bool> store)
     {
         isAdsClick = isAds;
-        if (iDataCoin < iDown)
+        if (Balance(paid) < iDown)
         {
-            UpdateStatusBuy(NotEnoughCoin);
+            UpdateStatusBuy(notEnough);
             SFXManager.instance?.SoundClick();
             return;
         }
         aColor = 1;
-        isConvertCoinToHeart = true;
-        iDataHeart += iUp;
-        ShowGain(plusHeart, "+", iUp);
-        Show(txtHeartShop, iDataHeart);
+        fading = true;
+        Balance(gained) += iUp;
+        ShowGain(GainLabel(gained), "+", iUp);
+        Show(Counter(gained), Balance(gained));
         if (isAds)
         {
-            if (plusCoin is not null)
-                plusCoin.Text = "";
+            if (GainLabel(paid) is { } unpaid)
+                unpaid.Text = "";
         }
         else
         {
-            iDataCoin -= iDown;
-            ShowGain(plusCoin, "-", iDown);
-            Show(txtCoinShop, iDataCoin);
+            Balance(paid) -= iDown;
+            ShowGain(GainLabel(paid), "-", iDown);
+            Show(Counter(paid), Balance(paid));
         }
         FinishConversion();
-        if (DATAMANAGER.instance?.BuyHeart(iDown, iUp) == false)
+        if (DATAMANAGER.instance is { } data && !store(data))
         {
             RefuseUnsaved();
             return;
@@ -342,40 +361,30 @@ public sealed class ShopManager : Behaviour
         AfterConversion();
     }
 
-    /// <summary>Diamonds into coins: pays <paramref name="iDown"/> diamonds (none for a video) for <paramref name="iUp"/> coins.</summary>
-    private void setupBuyCoin(int iDown, int iUp, bool isAds)
+    /// <summary>The shop's copy of a balance.</summary>
+    private ref int Balance(Currency currency)
     {
-        isAdsClick = isAds;
-        if (iDataDiamond < iDown)
+        switch (currency)
         {
-            UpdateStatusBuy(NotEnoughDiamond);
-            SFXManager.instance?.SoundClick();
-            return;
+            case Currency.Heart: return ref iDataHeart;
+            case Currency.Coin: return ref iDataCoin;
+            default: return ref iDataDiamond;
         }
-        aColor = 1;
-        isConvertDiamondToCoin = true;
-        iDataCoin += iUp;
-        ShowGain(plusCoin, "+", iUp);
-        Show(txtCoinShop, iDataCoin);
-        if (isAds)
-        {
-            if (plusDiamond is not null)
-                plusDiamond.Text = "";
-        }
-        else
-        {
-            iDataDiamond -= iDown;
-            ShowGain(plusDiamond, "-", iDown);
-            Show(txtDiamondShop, iDataDiamond);
-        }
-        FinishConversion();
-        if (DATAMANAGER.instance?.BuyCoin(iDown, iUp) == false)
-        {
-            RefuseUnsaved();
-            return;
-        }
-        AfterConversion();
     }
+
+    private TextLabel? GainLabel(Currency currency) => currency switch
+    {
+        Currency.Heart => plusHeart,
+        Currency.Coin => plusCoin,
+        _ => plusDiamond,
+    };
+
+    private TextLabel? Counter(Currency currency) => currency switch
+    {
+        Currency.Heart => txtHeartShop,
+        Currency.Coin => txtCoinShop,
+        _ => txtDiamondShop,
+    };
 
     /// <summary>The diamond video's reward: nothing to check, nothing paid.</summary>
     private void setupBuyDiamond(int iUp)
@@ -434,12 +443,6 @@ public sealed class ShopManager : Behaviour
         line.SetActive(true);
         Engine.Tweens.Shake(line, 0.5f, 5, 10, 90, snapping: false, fadeOut: true);
         txtStatusBuy.Text = content;
-    }
-
-    private static void Show(TextLabel? label, int value)
-    {
-        if (label is not null)
-            label.Text = value.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void Place(GameObject panel, float x)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fourfall.Desktop.Rendering;
+using Fourfall.Engine;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
-using Fourfall.Engine;
 
 namespace Fourfall.Desktop.Tests.Rendering;
 

@@ -233,6 +233,25 @@ public class SceneTests
         public int Value;
     }
 
+    private static readonly ClassField<int> Lives = new(3);
+    private static readonly ClassField<int> Coins = new();
+
+    [Fact]
+    public void A_class_field_has_a_value_per_world_starting_from_its_initial_value()
+    {
+        using var first = TestWorld.Create();
+        using var second = TestWorld.Create();
+
+        first.MakeCurrent();
+        Lives.Value = 1;
+        Coins.Value = 7;
+        second.MakeCurrent();
+        Assert.Equal((3, 0), (Lives.Value, Coins.Value));
+        Coins.Value = 2;
+        first.MakeCurrent();
+        Assert.Equal((1, 7), (Lives.Value, Coins.Value));
+    }
+
     [Fact]
     public void Class_wide_state_belongs_to_one_world_and_the_ticking_world_is_current()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fourfall.Engine.Input;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Ads;
+using Fourfall.Game.Scenes;
 using Fourfall.Game.Tests.Support;
 
 namespace Fourfall.Game.Tests.Ads;

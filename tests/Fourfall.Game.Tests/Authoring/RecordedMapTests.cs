@@ -30,6 +30,28 @@ public class RecordedMapTests
         AssertSameMap(MapBuilder.Build(1, 800, Chart), stored!);
     }
 
+    [Theory]
+    [InlineData(0.62)] // 496 units at 800/s: just long enough to be a long note
+    [InlineData(0.9)]
+    [InlineData(1.61)] // 1288 units: a hold taller than the screen
+    [InlineData(2.37)]
+    public void A_recorded_map_and_the_built_map_of_its_chart_both_pass_the_map_check(double holdSeconds)
+    {
+        // The recorder, the builder and the check each lay out the long note's guide, bar and bonus label: none
+        // of them may drift from the others, whatever the length.
+        var chart = new ChartNote[] { new(0, 0), new(2, 0.4, holdSeconds), new(1, holdSeconds + 0.6) };
+        using var content = Level();
+        var rig = new RecorderRig(content, 1);
+
+        rig.Play(RecorderRig.ScriptFor(chart));
+
+        var recorded = MapJson.Read(File.ReadAllText(rig.MapFile(1)), "1.json", out var errors);
+        Assert.Empty(errors);
+        Assert.Equal(1, recorded!.Root.Children.Count(c => c.Note?.IsLong == true));
+        Assert.Empty(MapValidator.Validate(recorded));
+        Assert.Empty(MapValidator.Validate(MapBuilder.Build(1, 800, chart)));
+    }
+
     [Fact]
     public void Storing_again_keeps_the_previous_file_as_a_backup_and_leaves_no_temporary_file()
     {

@@ -55,6 +55,26 @@ public class RecorderTests
         Assert.Same(note.GetChild(0), info.CirLong);
     }
 
+    // The recorder lays notes out at the speed the game will play the map at, read as the game reads the catalogue.
+    [Theory]
+    [InlineData("""{"Level":[{"id":1,"name":"A","speed":812.7,"type":0,"price":0}]}""", 812f, null)]
+    [InlineData("""{"Level":[{"id":1,"name":"A","speed":800,"type":0,"price":0}]}""", 800f, null)]
+    [InlineData("""{"Level":[{"id":1,"name":"A","speed":20,"type":0,"price":0}]}""", 0f, "levels.json: Level[0] \"speed\" is 20")]
+    [InlineData("""{"Level":[]}""", 0f, "level 1 has no speed in the level catalogue")]
+    [InlineData("""{"Level":[""", 0f, "levels.json: not valid JSON")]
+    public void The_recording_speed_is_the_speed_the_game_plays_the_level_at(string catalogue, float expected, string? problem)
+    {
+        using var content = Level(800);
+        content.WriteRaw("levels.json", catalogue);
+        var rig = new RecorderRig(content, 1);
+
+        Assert.Equal(expected, CREATE.speed);
+        if (problem is null)
+            Assert.Null(rig.Recorder.Problem);
+        else
+            Assert.StartsWith(problem, rig.Recorder.Problem, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Notes_are_ordered_by_press_and_named_by_release_and_the_last_pressed_ends_the_map()
     {

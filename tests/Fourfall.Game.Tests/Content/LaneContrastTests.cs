@@ -125,17 +125,17 @@ public class LaneContrastTests(ITestOutputHelper output)
         {
             var samples = new List<Rgb>();
             for (var y = top; y < top + bandPixels; y += 2)
-            for (var x = 0; x < sky.Width; x += 3)
-            {
-                var colour = sky.At(x, y).Color;
-                var wallY = y - (sky.Height - wall.Height);
-                if (wallY >= 0)
+                for (var x = 0; x < sky.Width; x += 3)
                 {
-                    var glow = wall.At(Math.Min(x, wall.Width - 1), wallY);
-                    colour = Over(glow.Color, glow.Alpha, colour);
+                    var colour = sky.At(x, y).Color;
+                    var wallY = y - (sky.Height - wall.Height);
+                    if (wallY >= 0)
+                    {
+                        var glow = wall.At(Math.Min(x, wall.Width - 1), wallY);
+                        colour = Over(glow.Color, glow.Alpha, colour);
+                    }
+                    samples.Add(colour);
                 }
-                samples.Add(colour);
-            }
             bands.Add(new Rgb(Median(samples, c => c.R), Median(samples, c => c.G), Median(samples, c => c.B)));
         }
         return bands;

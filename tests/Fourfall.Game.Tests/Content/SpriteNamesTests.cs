@@ -4,6 +4,7 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Gameplay;
 using Fourfall.Game.Scenes;
+using Fourfall.Game.Showcase;
 using Fourfall.Game.Tests.FrontEnd;
 using Fourfall.Game.Tests.Support;
 

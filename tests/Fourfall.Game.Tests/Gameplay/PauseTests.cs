@@ -1,6 +1,6 @@
-using Fourfall.Engine.Rendering;
 using System.Numerics;
 using Fourfall.Engine.Input;
+using Fourfall.Engine.Rendering;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Data;
 using Fourfall.Game.Gameplay;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Fourfall.Game.Gameplay.Maps;
 
 /// <summary>
@@ -89,15 +91,15 @@ public static class MapBuilder
             new MapNode
             {
                 Name = "guide",
-                Position = new[] { 0f, 80f, -1f },
-                Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_cir", Width = 64, Height = 64, Pivot = new[] { 0.5f, 0.5f } },
+                Position = At(LongNoteGeometry.GuidePosition),
+                Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_cir", Width = LongNoteGeometry.GuideSize, Height = LongNoteGeometry.GuideSize, Pivot = new[] { 0.5f, 0.5f } },
                 Children =
                 {
                     new MapNode
                     {
                         Name = "line",
-                        Position = new[] { 0f, length / 2 - 80, 0f },
-                        Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_line", Width = 4, Height = length - MapLayout.GuideLineShortfall, Pivot = new[] { 0.5f, 0.5f } },
+                        Position = At(LongNoteGeometry.LinePosition(length)),
+                        Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_line", Width = LongNoteGeometry.LineWidth, Height = LongNoteGeometry.LineHeight(length), Pivot = new[] { 0.5f, 0.5f } },
                     },
                 },
             },
@@ -105,14 +107,14 @@ public static class MapBuilder
             {
                 Name = "bar",
                 Active = false,
-                Position = new[] { 0f, 0f, -2f },
+                Position = At(LongNoteGeometry.BarPosition),
                 Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_bar", Width = MapLayout.LaneWidth, Height = 0 },
                 Children =
                 {
                     new MapNode
                     {
                         Name = "head",
-                        Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_head", Width = 180, Height = 100, Pivot = new[] { 0.5f, 0.5f } },
+                        Sprite = new MapSprite { Atlas = MapLayout.PlayAtlas, Image = "node_long_head", Width = LongNoteGeometry.HeadWidth, Height = LongNoteGeometry.HeadHeight, Pivot = new[] { 0.5f, 0.5f } },
                     },
                 },
             },
@@ -120,11 +122,13 @@ public static class MapBuilder
             {
                 Name = "plus",
                 Active = false,
-                Position = new[] { 0f, length + 40, -2f },
-                Label = new MapLabel { Text = "+" + MapLayout.LongBonus(length), Size = 56 },
+                Position = At(LongNoteGeometry.BonusLabelPosition(length)),
+                Label = new MapLabel { Text = LongNoteGeometry.BonusText(length), Size = 56 },
             },
         },
     };
+
+    private static float[] At(Vector3 p) => new[] { p.X, p.Y, p.Z };
 
     private static MapSprite TapSprite(string skin) => new()
     {

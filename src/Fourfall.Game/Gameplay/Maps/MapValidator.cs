@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Fourfall.Game.Gameplay.Maps;
 
@@ -129,21 +130,24 @@ public static class MapValidator
         var (guide, bar, plus) = (node.Children[0], node.Children[1], node.Children[2]);
         if (note is not { CirLong: "0", TapLong: "1", HeadLong: "1/0", ScorePlus: "2" })
             problems.Add($"{where} must reference its guide \"0\", bar \"1\", head \"1/0\" and label \"2\"");
-        if (!Near(guide.Position, 0, 80, -1) || !guide.Active)
-            problems.Add($"{where}: the guide must be active at (0, 80, -1)");
+        if (!Near(guide.Position, LongNoteGeometry.GuidePosition) || !guide.Active)
+            problems.Add($"{where}: the guide must be active at {Show(LongNoteGeometry.GuidePosition)}");
         if (guide.Children.Count == 0 || guide.Children[0].Sprite is not { } line
-            || !Near(guide.Children[0].Position, 0, length / 2 - 80, 0)
-            || MathF.Abs(line.Width - 4) > Tolerance || MathF.Abs(line.Height - (length - MapLayout.GuideLineShortfall)) > Tolerance)
-            problems.Add($"{where}: the guide's line must be 4 x (length - {MapLayout.GuideLineShortfall}) at (0, length/2 - 80, 0)");
-        if (bar.Sprite is null || bar.Active || !Near(bar.Position, 0, 0, -2) || bar.Children.Count == 0)
-            problems.Add($"{where}: the hold bar must be an inactive sprite at (0, 0, -2) with the head as its child");
-        if (plus.Label is null || plus.Active || !Near(plus.Position, 0, length + 40, -2))
+            || !Near(guide.Children[0].Position, LongNoteGeometry.LinePosition(length))
+            || MathF.Abs(line.Width - LongNoteGeometry.LineWidth) > Tolerance || MathF.Abs(line.Height - LongNoteGeometry.LineHeight(length)) > Tolerance)
+            problems.Add($"{where}: the guide's line must be {LongNoteGeometry.LineWidth} x (length - {LongNoteGeometry.LineShortfall}) at (0, length/2 - {LongNoteGeometry.GuidePosition.Y}, 0)");
+        if (bar.Sprite is null || bar.Active || !Near(bar.Position, LongNoteGeometry.BarPosition) || bar.Children.Count == 0)
+            problems.Add($"{where}: the hold bar must be an inactive sprite at {Show(LongNoteGeometry.BarPosition)} with the head as its child");
+        if (plus.Label is null || plus.Active || !Near(plus.Position, LongNoteGeometry.BonusLabelPosition(length)))
             problems.Add($"{where}: the bonus label must be inactive at (0, length + 40, -2)");
-        else if (plus.Label.Text != "+" + MapLayout.LongBonus(length))
-            problems.Add($"{where}: the bonus label reads \"{plus.Label.Text}\", expected \"+{MapLayout.LongBonus(length)}\"");
+        else if (plus.Label.Text != LongNoteGeometry.BonusText(length))
+            problems.Add($"{where}: the bonus label reads \"{plus.Label.Text}\", expected \"{LongNoteGeometry.BonusText(length)}\"");
     }
 
-    private static bool Near(float[] p, float x, float y, float z) =>
-        MathF.Abs(p.ElementAtOrDefault(0) - x) < Tolerance && MathF.Abs(p.ElementAtOrDefault(1) - y) < Tolerance
-        && MathF.Abs(p.ElementAtOrDefault(2) - z) < Tolerance;
+    private static bool Near(float[] p, Vector3 expected) =>
+        MathF.Abs(p.ElementAtOrDefault(0) - expected.X) < Tolerance && MathF.Abs(p.ElementAtOrDefault(1) - expected.Y) < Tolerance
+        && MathF.Abs(p.ElementAtOrDefault(2) - expected.Z) < Tolerance;
+
+    private static string Show(Vector3 p) =>
+        string.Create(CultureInfo.InvariantCulture, $"({p.X}, {p.Y}, {p.Z})");
 }

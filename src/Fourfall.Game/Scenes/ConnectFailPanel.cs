@@ -1,8 +1,10 @@
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
+using Fourfall.Game.Ads;
+using Fourfall.Game.Display;
 using static Fourfall.Game.Scenes.SceneKit;
 
-namespace Fourfall.Game.Ads;
+namespace Fourfall.Game.Scenes;
 
 /// <summary>
 /// Authors the connection-failure panel under the ad controller's own object, so it travels with the
@@ -21,13 +23,9 @@ public static class ConnectFailPanel
         black.SetActive(false);
         ads.BlackConnect = black;
 
-        var panel = Node("ConnectFail", root, 0, 1000, -61);
-        Sliced(panel, "Panel", "Menu", "panel", 600, 460);
-        Image(panel, "Icon", "Menu", "icon_ads", 0, 140, -0.1f);
-        Label(panel, "Title", "No connection", 48, 0, 50, -0.1f);
-        var body = Label(panel, "Body", "The video could not load.\nCheck the network and try again.", 30, 0, -30, -0.1f, Muted, font: "bold");
-        body.WrapWidth = 540;
-        Button(panel, "btnClose", "OK", ads, nameof(ADSMANAGER.NetworkError_Hide), 280, 100, 0, -160);
+        var panel = Node("ConnectFail", root, Parked.AboveScreen.X, Parked.AboveScreen.Y, -61);
+        NoConnectionCard.Fill(panel, "icon_ads", Color.White, "The video could not load.\nCheck the network and try again.",
+            "btnClose", ads, nameof(ADSMANAGER.NetworkError_Hide));
         panel.SetActive(false);
         ads.ConnectFail = panel;
     }

@@ -1,0 +1,33 @@
+using System.Globalization;
+using Fourfall.Engine.Rendering;
+
+namespace Fourfall.Game.Display;
+
+/// <summary>
+/// What the controllers write into the labels and sprites the scene wired to them; a field the scene left
+/// unwired is skipped. Numbers are shown in invariant digits ("1200", never "1,200").
+/// </summary>
+public static class ViewSetters
+{
+    public static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static void SetText(TextLabel? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
+    }
+
+    public static void Show(TextLabel? label, int value) => SetText(label, Decimal(value));
+
+    public static void SetImage(Sprite? sprite, string image)
+    {
+        if (sprite is not null)
+            sprite.Image = image;
+    }
+
+    public static void SetColor(Sprite? sprite, Color color)
+    {
+        if (sprite is not null)
+            sprite.Color = color;
+    }
+}
