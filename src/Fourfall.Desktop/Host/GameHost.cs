@@ -3,6 +3,7 @@ using System.Numerics;
 using Fourfall.Desktop.Input;
 using Fourfall.Desktop.Rendering;
 using Fourfall.Desktop.Scripting;
+using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Services;
 using Fourfall.Game.Gameplay;
 using Raylib_cs;
@@ -210,7 +211,7 @@ public sealed class GameHost : IDisposable
     }
 
     private Vector2 SceneToScreen(Vector2 scene) =>
-        engine.MainCamera?.SceneToScreen(scene) ?? scene + new Vector2(360, 640);
+        engine.MainCamera?.SceneToScreen(scene) ?? PlayArea.SceneToScreen(scene);
 
     /// <summary>The game's target for a lane key; a scene without one gets the lane's centre in the hit zone.</summary>
     private Vector2? LaneScreenPoint(int lane)

@@ -9,8 +9,8 @@ namespace Fourfall.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    public const float ScreenWidth = 720f;
-    public const float ScreenHeight = 1280f;
+    public const float ScreenWidth = PlayArea.Width;
+    public const float ScreenHeight = PlayArea.Height;
 
     /// <summary>Half the visible height in scene units.</summary>
     public float OrthographicSize { get; set; } = ScreenHeight / 2;
@@ -21,13 +21,13 @@ public sealed class Camera : Component
     {
         var zoom = OrthographicSize / (ScreenHeight / 2);
         var p = Transform.Position;
-        return new Vector2(p.X + (screen.X - ScreenWidth / 2) * zoom, p.Y + (screen.Y - ScreenHeight / 2) * zoom);
+        return new Vector2(p.X, p.Y) + PlayArea.ScreenToScene(screen) * zoom;
     }
 
     public Vector2 SceneToScreen(Vector2 scene)
     {
         var zoom = OrthographicSize / (ScreenHeight / 2);
         var p = Transform.Position;
-        return new Vector2((scene.X - p.X) / zoom + ScreenWidth / 2, (scene.Y - p.Y) / zoom + ScreenHeight / 2);
+        return PlayArea.SceneToScreen((scene - new Vector2(p.X, p.Y)) / zoom);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfall.Engine.Physics;
+using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 
 namespace Fourfall.Engine.UI;
@@ -26,7 +27,7 @@ public sealed class PointerDispatcher
     {
         var input = engine.Input.Current;
         var camera = engine.MainCamera;
-        Vector2 ToScene(Vector2 screen) => camera?.ScreenToScene(screen) ?? screen - new Vector2(360, 640);
+        Vector2 ToScene(Vector2 screen) => camera?.ScreenToScene(screen) ?? PlayArea.ScreenToScene(screen);
         var scenePoint = ToScene(input.PointerPosition);
 
         if (input.WheelDelta != 0 && ScrollAreaAt(scenePoint) is { } wheelArea)

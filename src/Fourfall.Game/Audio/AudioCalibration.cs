@@ -118,7 +118,7 @@ public sealed class AudioCalibration : Behaviour
 
     /// <summary>Anywhere on the screen but its buttons.</summary>
     private bool IsOnPad(Vector2 screenPoint) =>
-        Engine.Physics.QueryScenePoint(screenPoint - new Vector2(Camera.ScreenWidth / 2, Camera.ScreenHeight / 2)) == pad;
+        Engine.Physics.QueryScenePoint(PlayArea.ScreenToScene(screenPoint)) == pad;
 
     private const string TooFewText = "The clicks ran out before 16 taps: press AGAIN.";
 

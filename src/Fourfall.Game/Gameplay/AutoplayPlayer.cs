@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fourfall.Engine.Input;
+using Fourfall.Engine.Rendering;
 using Fourfall.Game.Gameplay.Maps;
 
 namespace Fourfall.Game.Gameplay;
@@ -94,5 +95,5 @@ public sealed class AutoplayPlayer
         next.Touches.Add(new Touch(nextTouchId++, screen, TouchPhase.Began));
     }
 
-    private static Vector2 ToScreen(Vector2 scene) => scene + new Vector2(360, 640);
+    private static Vector2 ToScreen(Vector2 scene) => PlayArea.SceneToScreen(scene);
 }

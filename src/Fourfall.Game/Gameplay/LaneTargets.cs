@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fourfall.Engine.Rendering;
 using Fourfall.Game.Gameplay.Maps;
 
 namespace Fourfall.Game.Gameplay;
@@ -31,7 +32,7 @@ public static class LaneTargets
     /// <summary>Points the host's lane keys at the notes of the running map.</summary>
     public static void Install(Fourfall.Engine.Engine engine) => engine.Input.LaneTouchPoint = LowestUntapped;
 
-    public static InfoNote? LowestUntappedNote(int lane, float topY = 640)
+    public static InfoNote? LowestUntappedNote(int lane, float topY = PlayArea.TopY)
     {
         if (lane is < 0 or > 3 || MapManager.instance is not { } runner)
             return null;

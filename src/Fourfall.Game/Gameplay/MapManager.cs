@@ -97,7 +97,7 @@ public sealed class MapManager : Behaviour
             Move(-speed * frameSeconds);
             songAnchor.Follow(Transform.Position.Y, speed);
             FollowMusic(frameSeconds);
-            nextToReveal = VisibilityWindow.RevealApproaching(lstNotes, Math.Max(nextToReveal, shownUpTo + 1), ScreenTopY);
+            nextToReveal = VisibilityWindow.RevealApproaching(lstNotes, Math.Max(nextToReveal, shownUpTo + 1), PlayArea.TopY);
         }
 
         foreach (var touch in Engine.Input.Touches)
@@ -131,7 +131,7 @@ public sealed class MapManager : Behaviour
             if (note.isLong)
             {
                 // The hold starts where the pointer is, measured up from the note's bottom edge.
-                var pointerSceneY = Engine.Input.PointerPosition.Y - 640;
+                var pointerSceneY = PlayArea.ScreenToScene(Engine.Input.PointerPosition).Y;
                 note.GetYTapLong(pointerSceneY - noteY, speed);
             }
             note.NoteClick();
@@ -147,9 +147,6 @@ public sealed class MapManager : Behaviour
         if (followed != y)
             Move(followed - y);
     }
-
-    /// <summary>Scene y of the top edge of the screen, where notes come in.</summary>
-    private const float ScreenTopY = 640;
 
     /// <summary>The last note the window has shown, and the first one not yet shown ahead of its turn.</summary>
     private int shownUpTo = VisibilityWindow.Reach;
@@ -239,7 +236,7 @@ public sealed class MapManager : Behaviour
     public void ShowAdsEndGame() => Ads.ADSMANAGER.instance?.ShowAdsEndGame();
 
     private Fourfall.Engine.Physics.Collider? Raycast(Vector2 screenPoint) =>
-        cam is not null ? Engine.Physics.Raycast(cam, screenPoint) : Engine.Physics.QueryScenePoint(screenPoint - new Vector2(360, 640));
+        cam is not null ? Engine.Physics.Raycast(cam, screenPoint) : Engine.Physics.QueryScenePoint(PlayArea.ScreenToScene(screenPoint));
 
     private void Move(float dy)
     {

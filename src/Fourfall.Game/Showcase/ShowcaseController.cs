@@ -109,7 +109,7 @@ public sealed class ShowcaseController : Behaviour
         {
             if (touch.Phase != TouchPhase.Began)
                 continue;
-            var scene = camera?.ScreenToScene(touch.ScreenPosition) ?? touch.ScreenPosition - new Vector2(360, 640);
+            var scene = camera?.ScreenToScene(touch.ScreenPosition) ?? PlayArea.ScreenToScene(touch.ScreenPosition);
             if (scene.Y > ShowcaseScene.LanesTop || scene.Y < ShowcaseScene.LanesBottom)
                 continue;
             var lane = Math.Clamp((int)MathF.Floor((scene.X + 360) / MapLayout.LaneWidth), 0, MapLayout.LaneX.Length - 1);

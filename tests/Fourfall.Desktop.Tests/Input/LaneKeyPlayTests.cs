@@ -40,7 +40,7 @@ public sealed class LaneKeyPlayTests : IDisposable
     {
         var raw = new RawInput();
         raw.Keys.AddRange(keys);
-        composer.Compose(raw, lane => engine.Input.LaneTouchPoint?.Invoke(lane) is { } scene ? scene + new Vector2(360, 640) : null, engine.Input.Next);
+        composer.Compose(raw, lane => engine.Input.LaneTouchPoint?.Invoke(lane) is { } scene ? Fourfall.Engine.Rendering.PlayArea.SceneToScreen(scene) : null, engine.Input.Next);
         engine.Tick(Frame);
     }
 

@@ -6,7 +6,7 @@ namespace Fourfall.Desktop.Tests.Scripting;
 
 public class ScriptPlayerTests
 {
-    private static readonly Func<Vector2, Vector2> ToScreen = scene => scene + new Vector2(360, 640);
+    private static readonly Func<Vector2, Vector2> ToScreen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen;
 
     /// <summary>Runs the script at 60 fps and writes what each frame carried, e.g. "3: press(360,240)".</summary>
     private static List<string> Play(string text, int frames)

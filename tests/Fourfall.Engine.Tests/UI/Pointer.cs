@@ -4,10 +4,10 @@ namespace Fourfall.Engine.Tests.UI;
 
 using Engine = Fourfall.Engine.Engine;
 
-/// <summary>Scripts the primary pointer at scene points (no camera: screen = scene + (360, 640)).</summary>
+/// <summary>Scripts the primary pointer at scene points (no camera: the play area's own conversion).</summary>
 internal static class Pointer
 {
-    private static Vector2 Screen(Vector2 scene) => scene + new Vector2(360, 640);
+    private static Vector2 Screen(Vector2 scene) => Fourfall.Engine.Rendering.PlayArea.SceneToScreen(scene);
 
     public static void Press(this Engine engine, Vector2 scene)
     {

@@ -58,7 +58,7 @@ public sealed class AdsWorld
     /// <summary>Presses and releases the pointer on a scene point within one frame.</summary>
     public void TapScene(Vector2 scenePoint)
     {
-        var screen = scenePoint + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(scenePoint);
         var next = Engine.Input.Next;
         next.PointerPosition = screen;
         next.PointerPressed = true;

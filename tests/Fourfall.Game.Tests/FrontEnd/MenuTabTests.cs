@@ -36,7 +36,7 @@ public class MenuTabTests
         var xBefore = next.Transform.LocalPosition.X;
 
         // The tap's press frame, then the release frame that clicks: the switch runs at the start of that frame.
-        var screen = new Vector2(MenuTabs.MarkerPosition(to).X, Fourfall.Game.Scenes.MenuScreen.BottomBarY) + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(new Vector2(MenuTabs.MarkerPosition(to).X, Fourfall.Game.Scenes.MenuScreen.BottomBarY));
         world.Engine.Input.Next.PointerPosition = screen;
         world.Engine.Input.Next.PointerPressed = true;
         world.Engine.Input.Next.PointerDown = true;

@@ -55,7 +55,7 @@ public sealed class MenuWorld
     /// <summary>Presses the pointer on a scene point in one frame and releases it in the next, as a quick tap does.</summary>
     public void Tap(float x, float y)
     {
-        var screen = new Vector2(x, y) + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(new Vector2(x, y));
         var next = Engine.Input.Next;
         next.PointerPosition = screen;
         next.PointerPressed = true;
@@ -70,7 +70,7 @@ public sealed class MenuWorld
     /// <summary>A tap with a touch in it, as the play screen's notes take them.</summary>
     public void TapWithTouch(float x, float y)
     {
-        var screen = new Vector2(x, y) + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(new Vector2(x, y));
         var next = Engine.Input.Next;
         next.PointerPosition = screen;
         next.PointerPressed = true;

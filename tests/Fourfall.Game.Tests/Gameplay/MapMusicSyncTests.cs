@@ -27,7 +27,7 @@ public class MapMusicSyncTests
         while (h.Runner.lstNotes[1].Transform.Position.Y - h.Runner.speed * frameSeconds >= -420)
             h.Engine.Tick(frameSeconds);
         var p = h.Runner.lstNotes[1].Transform.Position;
-        var screen = new Vector2(p.X, p.Y - h.Runner.speed * frameSeconds + 40) + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(new Vector2(p.X, p.Y - h.Runner.speed * frameSeconds + 40));
         h.Engine.Input.Next.Touches.Add(new Touch(5, screen, TouchPhase.Began));
         h.Engine.Tick(frameSeconds);
         Assert.Equal(1, h.Runner.countIdNote);

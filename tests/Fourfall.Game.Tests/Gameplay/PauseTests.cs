@@ -184,7 +184,7 @@ public class PauseTests
         var node = h.Runner.lstNotes[1];
         for (var i = 0; i < 2000 && node.Transform.Position.Y - h.Runner.speed * PlayHarness.Frame >= -420; i++)
             h.Tick();
-        var screen = new Vector2(node.Transform.Position.X, node.Transform.Position.Y - h.Runner.speed * PlayHarness.Frame + 40) + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(new Vector2(node.Transform.Position.X, node.Transform.Position.Y - h.Runner.speed * PlayHarness.Frame + 40));
         h.Engine.Input.Next.Touches.Add(new Touch(0, screen, TouchPhase.Began));
         h.Engine.Input.Next.PointerPosition = screen;
         h.Engine.Input.Next.PointerDown = true;

@@ -22,7 +22,7 @@ public class RunnerTests
     {
         var p = h.Runner.lstNotes[index].Transform.Position;
         var scroll = h.Runner.isContinues ? 0 : h.Runner.speed * PlayHarness.Frame;
-        var screen = new Vector2(p.X, p.Y - scroll + insetUnits) + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(new Vector2(p.X, p.Y - scroll + insetUnits));
         h.Engine.Input.Next.Touches.Add(new Touch(5, screen, TouchPhase.Began));
         h.Engine.Input.Next.PointerPosition = screen;
         h.Tick();

@@ -132,7 +132,7 @@ public class SkinShopTests
         using var rig = new ShopRig(ownedSkins: new[] { 4 });
         rig.ShowTab(3);
         var start = Entry(rig, 4).Transform.Position;
-        var screen = new System.Numerics.Vector2(start.X + 360, start.Y + 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(new System.Numerics.Vector2(start.X, start.Y));
 
         var input = rig.Engine.Input.Next;
         input.PointerPosition = screen;

@@ -59,7 +59,7 @@ public sealed class PlayHarness
     /// <summary>Presses and releases the pointer at a scene point within one frame, with a touch there.</summary>
     public void TapScene(Vector2 scenePoint)
     {
-        var screen = scenePoint + new Vector2(360, 640);
+        var screen = Fourfall.Engine.Rendering.PlayArea.SceneToScreen(scenePoint);
         var next = Engine.Input.Next;
         next.PointerPosition = screen;
         next.PointerPressed = true;
