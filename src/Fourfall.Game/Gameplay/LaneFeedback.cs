@@ -3,6 +3,7 @@ using Fourfall.Engine.Input;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Gameplay.Maps;
+using Fourfall.Game.Settings;
 using Fourfall.Game.Shop;
 
 namespace Fourfall.Game.Gameplay;

@@ -59,7 +59,7 @@ public static class GameplayScene
         data.txtSaveProblem = SaveProblemStrip();
 
         // The player's settings wake with the player's data: the lane keys and levels hold from the first frame.
-        Node("SETTINGS", null).AddComponent<Shop.PlayerSettings>();
+        Node("SETTINGS", null).AddComponent<Settings.PlayerSettings>();
 
         var music = Node("MUSIC", null);
         music.AddComponent<AudioSource>();

@@ -4,6 +4,7 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Display;
 using Fourfall.Game.Gameplay.Maps;
+using Fourfall.Game.Settings;
 using Fourfall.Game.Shop;
 using static Fourfall.Game.Scenes.SceneKit;
 

@@ -5,6 +5,7 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Engine.UI;
 using Fourfall.Game.Display;
+using Fourfall.Game.Settings;
 using Fourfall.Game.Shop;
 using static Fourfall.Game.Scenes.SceneKit;
 

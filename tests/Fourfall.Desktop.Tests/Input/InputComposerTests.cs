@@ -164,7 +164,7 @@ public class InputComposerTests
     [Fact]
     public void Every_key_a_lane_can_take_is_stored_as_the_keyboards_own_code()
     {
-        foreach (var (name, code) in Fourfall.Game.Shop.LaneKeyNames.All)
+        foreach (var (name, code) in Fourfall.Game.Settings.LaneKeyNames.All)
             Assert.Equal((name, (int?)code), (name, (int?)KeyNames.KeyOf(name)));
     }
 }

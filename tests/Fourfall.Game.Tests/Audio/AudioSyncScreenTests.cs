@@ -60,7 +60,7 @@ public class AudioSyncScreenTests
         Assert.True(sync.IsOpen);
         world.PressKey("ESCAPE");
         Assert.False(sync.IsOpen);
-        Assert.True(Only<Fourfall.Game.Shop.PreferencesPage>(world).IsOpen, "the Controls & sound page is still open");
+        Assert.True(Only<Fourfall.Game.Settings.PreferencesPage>(world).IsOpen, "the Controls & sound page is still open");
 
         var relaunched = new MenuWorld(store).UntilMenu();
         OpenControlsPage(relaunched);

@@ -1,5 +1,6 @@
 using Fourfall.Game.Ads;
 using Fourfall.Game.Gameplay;
+using Fourfall.Game.Settings;
 using Fourfall.Game.Shop;
 using Fourfall.Game.Tests.Run;
 using Fourfall.Game.Tests.Shop;

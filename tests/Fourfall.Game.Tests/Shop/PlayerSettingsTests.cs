@@ -1,6 +1,7 @@
 using Fourfall.Engine.Audio;
 using Fourfall.Engine.Storage;
 using Fourfall.Game.Audio;
+using Fourfall.Game.Settings;
 using Fourfall.Game.Shop;
 
 namespace Fourfall.Game.Tests.Shop;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fourfall.Engine.Audio;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.Settings;
 using Fourfall.Game.Shop;
 
 namespace Fourfall.Game.Tests.Shop;

@@ -9,6 +9,7 @@ using Fourfall.Game.Ads;
 using Fourfall.Game.Data;
 using Fourfall.Game.FrontEnd;
 using Fourfall.Game.Scenes;
+using Fourfall.Game.Settings;
 using Fourfall.Game.Shop;
 using Fourfall.Game.Tests.Support;
 

@@ -6,7 +6,7 @@ using Fourfall.Game.Audio;
 using Fourfall.Game.Display;
 using static Fourfall.Game.Display.ViewSetters;
 
-namespace Fourfall.Game.Shop;
+namespace Fourfall.Game.Settings;
 
 /// <summary>
 /// The settings' second page, "Controls &amp; sound": music and effects levels, the four lane keys (tap one,

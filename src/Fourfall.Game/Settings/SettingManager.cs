@@ -5,7 +5,7 @@ using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
 using Fourfall.Game.FrontEnd;
 
-namespace Fourfall.Game.Shop;
+namespace Fourfall.Game.Settings;
 
 /// <summary>
 /// The settings panel: effects and music switches (not stored: every launch starts with both on), the

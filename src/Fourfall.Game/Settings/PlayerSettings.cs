@@ -6,7 +6,7 @@ using Fourfall.Engine.Storage;
 using Fourfall.Game.Audio;
 using Fourfall.Game.FrontEnd;
 
-namespace Fourfall.Game.Shop;
+namespace Fourfall.Game.Settings;
 
 /// <summary>
 /// The player's own settings, kept with the player's data: the music and effects levels (0-100 %, under the

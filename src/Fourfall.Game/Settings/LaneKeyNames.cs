@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Fourfall.Game.Shop;
+namespace Fourfall.Game.Settings;
 
 /// <summary>
 /// The keys a lane can be bound to, by the name the game's input gives them ("D", "7", "SPACE", "LEFT") and
