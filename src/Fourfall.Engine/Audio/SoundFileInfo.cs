@@ -27,21 +27,8 @@ public static class SoundFileInfo
 
     private static double? WavLengthSeconds(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 44 || bytes[0] != 'R' || bytes[8] != 'W')
-            return null;
-        int byteRate = 0;
-        for (var i = 12; i + 8 <= bytes.Length;)
-        {
-            var id = System.Text.Encoding.ASCII.GetString(bytes, i, 4);
-            var size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(i + 4));
-            if (id == "fmt ")
-                byteRate = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(i + 16));
-            if (id == "data" && byteRate > 0)
-                return (double)Math.Min(size, bytes.Length - i - 8) / byteRate;
-            i += 8 + size + (size & 1);
-        }
-        return null;
+        var layout = WavLayout.Read(File.ReadAllBytes(path), out _);
+        return layout is { ByteRate: > 0 } wav ? (double)wav.DataLength / wav.ByteRate : null;
     }
 
     /// <summary>The last page's granule position (samples) over the identification header's sample rate.</summary>

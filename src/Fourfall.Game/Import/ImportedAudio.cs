@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Fourfall.Engine.Audio;
 using NLayer;
 using NVorbis;
 
@@ -110,41 +111,21 @@ public static class ImportedAudio
     /// <summary>PCM WAV at 8, 16, 24 or 32 bits, or 32-bit float.</summary>
     private static DecodedAudio DecodeWav(byte[] bytes, string name)
     {
-        int format = 0, channels = 0, rate = 0, bits = 0;
-        for (var i = 12; i + 8 <= bytes.Length;)
+        var layout = WavLayout.Read(bytes, out var problem) ?? throw new ChartFormatException(name, 0, problem!);
+        var (format, channels, bits) = (layout.Format, layout.Channels, layout.BitsPerSample);
+        var width = bits / 8;
+        if (width is < 1 or > 4 || (format != WavLayout.Pcm && !(format == WavLayout.Float && bits == 32)))
+            throw new ChartFormatException(name, 0, $"unsupported WAV encoding (format {format}, {bits} bit, {channels} channels)");
+        var frameBytes = width * channels;
+        var offset = layout.DataOffset;
+        var end = layout.DataOffset + layout.DataLength / frameBytes * frameBytes;
+        return Collect(name, channels, layout.SampleRate, layout.DataLength / frameBytes, buffer =>
         {
-            var id = System.Text.Encoding.ASCII.GetString(bytes, i, 4);
-            var size = (int)Math.Min(BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i + 4)), (uint)(bytes.Length - i - 8));
-            var body = bytes.AsSpan(i + 8, size);
-            if (id == "fmt " && size >= 16)
-            {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(body);
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(body[2..]);
-                rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(body[14..]);
-                if (format == 0xFFFE && size >= 26)
-                    format = BinaryPrimitives.ReadUInt16LittleEndian(body[24..]);
-            }
-            else if (id == "data")
-            {
-                var width = bits / 8;
-                if (channels < 1 || width is < 1 or > 4 || (format != 1 && !(format == 3 && bits == 32)))
-                    throw new ChartFormatException(name, 0, $"unsupported WAV encoding (format {format}, {bits} bit, {channels} channels)");
-                var frameBytes = width * channels;
-                var frames = size / frameBytes;
-                var offset = 0;
-                var wav = body.ToArray();
-                return Collect(name, channels, rate, frames, buffer =>
-                {
-                    var n = Math.Min(buffer.Length / channels, (wav.Length - offset) / frameBytes) * channels;
-                    for (var k = 0; k < n; k++, offset += width)
-                        buffer[k] = Sample(wav.AsSpan(offset, width), format, bits);
-                    return n;
-                });
-            }
-            i += 8 + size + (size & 1);
-        }
-        throw new ChartFormatException(name, 0, "WAV file without a usable fmt and data chunk");
+            var n = Math.Min(buffer.Length / channels, (end - offset) / frameBytes) * channels;
+            for (var k = 0; k < n; k++, offset += width)
+                buffer[k] = Sample(bytes.AsSpan(offset, width), format, bits);
+            return n;
+        });
     }
 
     private static float Sample(ReadOnlySpan<byte> s, int format, int bits) => (format, bits) switch
