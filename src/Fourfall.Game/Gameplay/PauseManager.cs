@@ -125,19 +125,13 @@ public sealed class PauseManager : Behaviour
     }
 
     /// <summary>Restart: the same song from its start tap, as the end screen's Replay does.</summary>
-    public void ButtonRestart_Click()
-    {
-        if (!isPaused || play is null)
-            return;
-        SFXManager.instance?.SoundClick();
-        StopRunTimers();
-        Unfreeze(resumeMusic: false);
-        play.isContinued = false;
-        play.ButtonReplay_Click();
-    }
+    public void ButtonRestart_Click() => LeaveRun(p => p.ButtonReplay_Click());
 
     /// <summary>Home: back to the menu, as the end screen's Home does.</summary>
-    public void ButtonHome_Click()
+    public void ButtonHome_Click() => LeaveRun(p => p.ButtonHome_Click());
+
+    /// <summary>Drops the run's timers and the freeze, then leaves the way the end screen would, paying nothing.</summary>
+    private void LeaveRun(Action<GamePlayManager> leave)
     {
         if (!isPaused || play is null)
             return;
@@ -145,7 +139,7 @@ public sealed class PauseManager : Behaviour
         StopRunTimers();
         Unfreeze(resumeMusic: false);
         play.isContinued = false;
-        play.ButtonHome_Click();
+        leave(play);
     }
 
     private void Unfreeze(bool resumeMusic)
