@@ -263,7 +263,7 @@ static string FindContent()
     throw new DirectoryNotFoundException("content/levels.json");
 }
 
-sealed class Stall(int ms, double songSeconds, long gapFramesBefore)
+internal sealed class Stall(int ms, double songSeconds, long gapFramesBefore)
 {
     public int Ms { get; } = ms;
     public double SongSeconds { get; } = songSeconds;
