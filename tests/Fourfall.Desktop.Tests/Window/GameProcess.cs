@@ -39,6 +39,16 @@ public static class GameProcess
     /// <param name="files">Files to write into the run's folder first (name, content), e.g. a script.</param>
     public static Result Run(string[] args, bool needsWindow = true, int timeoutSeconds = 90, params (string Name, string Text)[] files)
     {
+        var result = RunOnce(args, needsWindow, timeoutSeconds, files);
+        // xvfb-run exits 5, losing the game's own exit code, when it cannot remove its scratch folder after the game
+        // has ended (seen on a loaded machine): that says nothing about the game, so the run is made again.
+        if (result.ExitCode == 5 && result.Errors.Contains("problem while cleaning up temporary directory", StringComparison.Ordinal))
+            result = RunOnce(args, needsWindow, timeoutSeconds, files);
+        return result;
+    }
+
+    private static Result RunOnce(string[] args, bool needsWindow, int timeoutSeconds, (string Name, string Text)[] files)
+    {
         var work = Directory.CreateTempSubdirectory("fourfall-run-").FullName;
         var home = Path.Join(work, "home");
         Directory.CreateDirectory(home);
