@@ -34,7 +34,7 @@ public static class CommandLine
         Flag("--no-ads", "no advertising: every ad counts as watched", o => o.NoAds = true),
         Flag("--silent", "no sound device; music time still runs", o => o.Silent = true),
         Flag("--frame-stats", "print update and draw time per frame at exit", o => o.FrameStats = true),
-        new("--import", "PATH", "import charts (.osu .osz .sm .ssc .qua .qp) from a file, folder or archive, then exit", (o, v) => o.ImportPath = v),
+        new("--import", "PATH", "import charts (.osu .osz .sm .ssc .qua .qp) or songs (.ogg .mp3 .wav) from a file, folder or archive, then exit", (o, v) => o.ImportPath = v),
         new("--import-speed", "N", "with --import: the scroll speed of the imported levels (default: from each chart's density)", (o, v) => o.ImportSpeed = ParseSpeed(v)),
         Flag("--help", "show this help", o => o.Help = true),
     };

@@ -13,7 +13,7 @@ namespace Fourfall.Desktop.Import;
 /// <summary>
 /// Takes files dropped on the window and shows the import over the game: the file being read while it works,
 /// then what was imported and refused, until a click or Escape closes it. While it shows it takes the input
-/// (<see cref="Game.FrontEnd.BackLayer.ImportPanel"/>: first of all that Escape closes).
+/// (<see cref="Game.FrontEnd.BackLayer.ImportPanel"/>: first of all that Escape closes) and holds a run paused.
 /// </summary>
 public sealed class ImportOverlay : IDisposable
 {
@@ -57,6 +57,8 @@ public sealed class ImportOverlay : IDisposable
             import.Dismiss();
         next.Clear();
         next.PointerDown = false;
+        // The panel takes every tap, so a run under it pauses as when the window goes to the background.
+        next.FocusLost = true;
         return true;
     }
 

@@ -85,7 +85,10 @@ public sealed class DATAMANAGER : Behaviour
         ShowCatalogueProblem();
         var stored = getData(KeyOpenGame);
         if (stored == version)
+        {
             ClampNegativeBalances();
+            WearOwnedSkin();
+        }
         else if (stored > version)
             KeepNewerFile(stored);
         else
@@ -135,6 +138,21 @@ public sealed class DATAMANAGER : Behaviour
                 store.SetInt(key, 0);
             }
         });
+    }
+
+    /// <summary>
+    /// A selected skin that is not on offer (its tiles would be drawn as the missing-image checker) or was never
+    /// bought can only come from a damaged or edited file; the first skin is worn instead.
+    /// </summary>
+    private void WearOwnedSkin()
+    {
+        var store = Engine.Preferences;
+        var selected = store.GetInt(KeyNoteSelected);
+        var offered = NoteSkins.All.Any(s => s.Id == selected);
+        if (selected == 0 || (offered && store.GetInt(KeyLockNote + selected.ToString(System.Globalization.CultureInfo.InvariantCulture)) == 1))
+            return;
+        Engine.Log.Error($"Player data: \"{KeyNoteSelected}\" held {selected.ToString(System.Globalization.CultureInfo.InvariantCulture)}, {(offered ? "a skin not owned" : "no skin")}; wearing the first skin");
+        store.Batch(() => store.SetInt(KeyNoteSelected, 0));
     }
 
     /// <summary>While a write has failed, try again every few seconds and keep the notice up.</summary>
@@ -198,13 +216,13 @@ public sealed class DATAMANAGER : Behaviour
         var engine = Fourfall.Engine.Engine.Current;
         if (strData.Length == 0)
         {
-            listLevels.AddRange(Import.ImportedSongs.Levels(engine.Assets));
+            listLevels.AddRange(Import.ImportedSongs.Levels(engine.Assets, engine.Log));
             return;
         }
         var levels = LevelCatalogue.Parse(strData, instance?.AssetData?.Name ?? LevelCatalogue.AssetPath, out var error);
         listLevels.AddRange(levels);
         // The player's imported songs follow the catalogue's.
-        listLevels.AddRange(Import.ImportedSongs.Levels(engine.Assets));
+        listLevels.AddRange(Import.ImportedSongs.Levels(engine.Assets, engine.Log));
         if (error is not null)
         {
             Shared.catalogueError = error;

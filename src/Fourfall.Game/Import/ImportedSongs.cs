@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fourfall.Engine.Assets;
+using Fourfall.Engine.Services;
 using Fourfall.Game.Data;
 
 namespace Fourfall.Game.Import;
@@ -23,9 +24,10 @@ public static class ImportedSongs
         assets.Mount("Musics/", rest => ImportedId(rest) is { } id ? library.AudioPath(id) : null);
     }
 
-    /// <summary>The imported levels as catalogue records: free (type 0, price 0).</summary>
-    public static List<InfoDataLevel> Levels(AssetLoader assets) =>
-        Library(assets)?.Levels().Select(l => new InfoDataLevel(l.Id, l.ListName, l.Speed, 0, 0)).ToList() ?? new List<InfoDataLevel>();
+    /// <summary>The imported levels as catalogue records: free (type 0, price 0). A song left out for a damaged or
+    /// missing file is named in <paramref name="log"/>.</summary>
+    public static List<InfoDataLevel> Levels(AssetLoader assets, DebugLog? log = null) =>
+        (assets.PlayerDataRoot is { } root ? new SongLibrary(root, log) : null)?.Levels().Select(l => new InfoDataLevel(l.Id, l.ListName, l.Speed, 0, 0)).ToList() ?? new List<InfoDataLevel>();
 
     /// <summary>The artist an imported level's chart names, or null (a catalogue song, or none given).</summary>
     public static string? Artist(AssetLoader assets, int levelId) =>
@@ -36,7 +38,7 @@ public static class ImportedSongs
     {
         var levels = DATAMANAGER.listLevels;
         levels.RemoveAll(l => ImportedSongIds.IsImported(l.id));
-        levels.AddRange(Levels(engine.Assets));
+        levels.AddRange(Levels(engine.Assets, engine.Log));
         FrontEnd.MenuGameManager.instance?.songList?.Rebuild(levels);
     }
 

@@ -150,6 +150,9 @@ public sealed class PreferencesPage : Behaviour
     {
         if (!IsOpen)
             return;
+        // F11 changes the window while the page shows: the row follows it.
+        if (Settings is { } settings)
+            SetText(txtFullscreen, settings.isFullscreen ? "On" : "Off");
         var input = Engine.Input;
         if (laneBinding >= 0)
         {

@@ -86,6 +86,15 @@ public class CommandLineTests
             Assert.Contains(option, usage);
     }
 
+    [Fact]
+    public void The_import_option_names_every_kind_of_file_it_imports()
+    {
+        // A player reading --help must learn that a song alone is imported too.
+        var line = CommandLine.Usage().Split('\n').Single(l => l.TrimStart().StartsWith("--import PATH", StringComparison.Ordinal));
+        foreach (var extension in new[] { ".osu", ".osz", ".sm", ".ssc", ".qua", ".qp", ".ogg", ".mp3", ".wav" })
+            Assert.Contains(extension, line);
+    }
+
     private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     [Theory]

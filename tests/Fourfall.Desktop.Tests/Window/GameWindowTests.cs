@@ -213,6 +213,30 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void Files_dropped_during_a_run_pause_it_under_the_import_panel()
+    {
+        // The panel takes every tap while it shows: a run going on behind it would be lost.
+        const string script = """
+            wait 2.5
+            tap 270 -320
+            wait 0.8
+            drop notes.txt
+            wait 3
+            screenshot dropped.png
+            """;
+        var run = GameProcess.Run(new[]
+        {
+            "--level", "1", "--window", "450x800", "--exit-after", "5", "--script", "steps.txt", "--dump-scene", "scene.json",
+            "--data-dir", "player", "--silent",
+        }, timeoutSeconds: 60, files: new[] { ("steps.txt", script), ("notes.txt", "not a chart") });
+        Assert.True(run.ExitCode == 0, run.ToString());
+
+        var objects = ReadDump(run.PathOf("scene.json"));
+        Assert.True(objects["PLAYGAME/PAUSEGAME/PAUSE"].GetProperty("active").GetBoolean(), "the run went on under the import panel");
+        Assert.False(objects["PLAYGAME/ENDGAME"].GetProperty("active").GetBoolean(), "the run ended under the import panel");
+    }
+
+    [WindowFact]
     public void The_game_starts_at_its_start_scene_and_runs_without_a_failed_frame()
     {
         var run = GameProcess.Run(new[] { "--exit-after", "3", "--screenshot", "start.png", "--dump-scene", "scene.json", "--data-dir", "player" });

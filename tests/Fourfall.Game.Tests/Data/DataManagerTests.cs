@@ -110,6 +110,25 @@ public class DataManagerTests
         Assert.DoesNotContain(log.Lines, l => l.Contains("Key Diamond"));
     }
 
+    [Theory]
+    [InlineData(99, false, 0)] // no such skin: its tiles would be drawn as the missing-image checker
+    [InlineData(-1, false, 0)]
+    [InlineData(7, false, 0)] // a skin the player never bought is not worn for free
+    [InlineData(7, true, 7)]
+    [InlineData(0, false, 0)]
+    public void A_selected_skin_the_player_does_not_own_reads_as_the_first_skin(int selected, bool owned, int worn)
+    {
+        var log = new DebugLog();
+        var store = StoreWith(("Key Open Game", 1), ("Key Lock Note0", 1), ("Key Char Selected", selected));
+        if (owned)
+            store.SetInt("Key Lock Note" + selected, 1);
+
+        Wake(store, log: log);
+
+        Assert.Equal(worn, store.GetInt("Key Char Selected"));
+        Assert.Equal(worn != selected, log.Lines.Any(l => l.Contains("Key Char Selected")));
+    }
+
     [Fact]
     public void A_second_launch_keeps_purchases_scores_and_the_wallet()
     {

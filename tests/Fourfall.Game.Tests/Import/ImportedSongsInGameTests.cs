@@ -47,6 +47,28 @@ public class ImportedSongsInGameTests
         Assert.DoesNotContain(world.Menu.lstLevels, e => e.id == id && !e.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("level.json")]
+    [InlineData("song.wav")]
+    public void An_imported_song_left_out_of_the_list_for_a_damaged_or_missing_file_is_named_in_the_log(string damaged)
+    {
+        using var folder = new ImportFolder("keys.qua");
+        var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
+        var file = Path.Combine(folder.Library.FolderOf(id), damaged);
+        if (damaged.EndsWith(".json", StringComparison.Ordinal))
+            File.WriteAllText(file, "{ broken");
+        else
+            File.Delete(file);
+        var log = new Fourfall.Engine.Services.DebugLog();
+        TestWorld.Create(log: log, playerDataRoot: folder.Data);
+
+        DATAMANAGER.listLevels.Clear();
+        DATAMANAGER.getJsonDataLevel();
+
+        Assert.DoesNotContain(DATAMANAGER.listLevels, l => l.id == id);
+        Assert.Contains(log.Lines, l => l.Contains(id.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal) && l.Contains("left out", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void An_imported_level_loads_its_map_and_song_and_autoplay_clears_it()
     {

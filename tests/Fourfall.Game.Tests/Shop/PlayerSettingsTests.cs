@@ -150,4 +150,18 @@ public class PlayerSettingsTests
         rig.Tick();
         Assert.Equal((false, 0), (PlayerSettings.instance.isFullscreen, rig.Store.GetInt(PlayerSettings.KeyFullscreen)));
     }
+
+    [Fact]
+    public void F11_pressed_over_the_open_page_shows_on_its_fullscreen_row()
+    {
+        using var rig = PageRig();
+        var page = Page(rig);
+        Assert.Equal("Off", page.txtFullscreen!.Text);
+        rig.Engine.Display.Fullscreen = true;
+        rig.Tick();
+        Assert.Equal("On", page.txtFullscreen.Text);
+        rig.Engine.Display.Fullscreen = false;
+        rig.Tick();
+        Assert.Equal("Off", page.txtFullscreen.Text);
+    }
 }
