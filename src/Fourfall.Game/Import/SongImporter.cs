@@ -76,6 +76,8 @@ public sealed class SongImporter
             {
                 using var folder = new FolderSource(path);
                 ImportSource(folder, report, includeArchives: true);
+                if (report.Lines.Count == 0)
+                    report.Refuse($"{path}: no chart (.osu, .sm, .ssc, .qua), chart archive (.osz, .qp) or song (.ogg, .mp3, .wav) in it");
             }
             else if (File.Exists(path))
                 ImportFile(path, report);

@@ -119,10 +119,13 @@ public class SongImportTests
     [InlineData("notes.txt", "not a chart")]
     [InlineData("song.mp3", "not an Ogg Vorbis, MP3 or WAV file")]
     [InlineData("missing.osu", "no such file")]
+    [InlineData("empty", "no chart (.osu, .sm, .ssc, .qua), chart archive (.osz, .qp) or song (.ogg, .mp3, .wav) in it")]
     public void Nothing_to_import_says_why(string name, string expected)
     {
         using var folder = new ImportFolder();
-        if (!name.StartsWith("missing"))
+        if (name == "empty")
+            Directory.CreateDirectory(Path.Combine(folder.Charts, name));
+        else if (!name.StartsWith("missing"))
             File.WriteAllBytes(Path.Combine(folder.Charts, name), new byte[] { 1, 2, 3 });
 
         var report = new SongImporter(folder.Library).Import(Path.Combine(folder.Charts, name));
