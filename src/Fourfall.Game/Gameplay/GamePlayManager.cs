@@ -100,7 +100,7 @@ public sealed class GamePlayManager : Behaviour
         while (clip is null)
         {
             var damaged = songState == AssetState.Damaged;
-            ShowLoadProblem($"Level {idText} can't start: its song {songPath} is {(damaged ? "damaged" : "missing")}.");
+            ShowLoadProblem($"{LevelCalled(idText)} can't start: its song {songPath} is {(damaged ? "damaged" : "missing")}.");
             if (damaged)
                 yield break;
             yield return Wait.Seconds(RetrySeconds);
@@ -146,6 +146,10 @@ public sealed class GamePlayManager : Behaviour
         BGGame?.SetImage("Play", "bg_1");
     }
 
+    /// <summary>How a load problem names the level: its number, or for an imported song (whose id is a hash) its name.</summary>
+    private string LevelCalled(string idText) =>
+        Import.ImportedSongIds.IsImported(id) && infoLevelPlay?.nameSong is { Length: > 0 } name ? $"\"{name}\"" : "Level " + idText;
+
     private GameObject? InstantiateMap(string idText, out bool damaged)
     {
         damaged = false;
@@ -155,7 +159,7 @@ public sealed class GamePlayManager : Behaviour
             var text = Engine.Assets.LoadText(path);
             if (text is null)
             {
-                ShowLoadProblem($"Level {idText} can't start: its map {path} is missing.");
+                ShowLoadProblem($"{LevelCalled(idText)} can't start: its map {path} is missing.");
                 return null;
             }
             var document = MapJson.Read(text, path + ".json", out var errors);
@@ -164,7 +168,7 @@ public sealed class GamePlayManager : Behaviour
                 damaged = true;
                 foreach (var error in errors.Take(5))
                     Engine.Log.Error(error);
-                ShowLoadProblem($"Level {idText} can't start: its map is damaged.\n{errors.FirstOrDefault()}");
+                ShowLoadProblem($"{LevelCalled(idText)} can't start: its map is damaged.\n{errors.FirstOrDefault()}");
                 return null;
             }
             template = MapTemplate.ToTemplate(document);

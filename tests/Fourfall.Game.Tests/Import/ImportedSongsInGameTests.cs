@@ -89,4 +89,17 @@ public class ImportedSongsInGameTests
         }
         Assert.True(harness.Runner.countIdNote >= 10, $"autoplay hit {harness.Runner.countIdNote} of the 10 notes");
     }
+
+    [Fact]
+    public void An_imported_level_that_cannot_start_is_named_by_its_song_not_its_id()
+    {
+        using var folder = new ImportFolder("keys.qua");
+        var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
+        File.WriteAllText(folder.Library.MapPath(id), "{\"format\":");
+        var engine = TestWorld.Create(playerDataRoot: folder.Data);
+        var harness = new PlayHarness(engine, id);
+        harness.Tick(30);
+
+        Assert.StartsWith("\"Fixture Keys [Normal]\" can't start: its map is damaged.", harness.Play.txtLoadProblem!.Text);
+    }
 }
