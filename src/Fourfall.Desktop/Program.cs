@@ -21,6 +21,8 @@ if (options.Help)
     return 0;
 }
 
+NativeHeap.ReturnLargeBlocks();
+
 if (options.ImportPath is { } importPath)
     return ImportCommand.Run(importPath, options.ImportSpeed, options.DataDirectory ?? DataDirectory.Default(), Console.Out);
 

@@ -107,6 +107,10 @@ public static class SoundDecoder
         {
             clip.Complete();
         }
+        // The song this one replaced was let go while this one opened. Its samples, tens of megabytes on the large
+        // object heap, go back only with a full collection, which a game that makes almost no garbage would not
+        // run for a long while; with a few live megabytes it takes a millisecond or two.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     internal static short ToShort(float v) => (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);

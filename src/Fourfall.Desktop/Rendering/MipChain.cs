@@ -53,4 +53,29 @@ public static class MipChain
         image.Data = data;
         image.Mipmaps = levels;
     }
+
+    /// <summary>
+    /// Removes the full-size level of a mipmapped image, leaving the chain from the half-size level down; an
+    /// image of one level is left as it is.
+    /// </summary>
+    public static unsafe void DropBase(ref Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Mipmaps < 2)
+            return;
+        var baseBytes = image.Width * image.Height * 4;
+        int total = 0;
+        for (int level = 1, w = image.Width, h = image.Height; level < image.Mipmaps; level++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        var data = (byte*)Raylib.MemAlloc((uint)total);
+        Buffer.MemoryCopy((byte*)image.Data + baseBytes, data, total, total);
+        Raylib.MemFree(image.Data);
+        image.Data = data;
+        image.Width = Math.Max(1, image.Width / 2);
+        image.Height = Math.Max(1, image.Height / 2);
+        image.Mipmaps--;
+    }
 }

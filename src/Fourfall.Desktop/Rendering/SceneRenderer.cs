@@ -75,6 +75,7 @@ public sealed class SceneRenderer : IDisposable
                 Camera.ScreenWidth * letterbox.PixelsPerUnit, Camera.ScreenHeight * letterbox.PixelsPerUnit), QuadDrawer.Straight(camera.Background));
         }
 
+        textures.FitWindow(letterbox.WindowWidth, letterbox.WindowHeight);
         var scene = engine.Scenes.Active;
         drawList.Collect(scene);
         RequestImages(drawList.Items);
@@ -104,8 +105,11 @@ public sealed class SceneRenderer : IDisposable
         SetBlend(BlendMode.Alpha);
         DrawBars(letterbox, Backdrop());
         layouts.EndFrame();
-        // Images decoded since reach the GPU, a few per frame.
-        textures.UploadFinished(UploadPixelsPerFrame);
+        // Images decoded since reach the GPU, a few per frame. When the last of a screen's is there, its load is over. The garbage it left (file bytes, layouts,
+        // the scene's build) would sit in the young generation's budget until it filled; a collection that gives
+        // the memory back takes 1 to 2 ms with the game's few live megabytes, on a loading or first frame.
+        if (textures.UploadFinished(UploadPixelsPerFrame) > 0 && textures.Pending == 0)
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Pixels handed to the GPU per frame: a few icons, or one background (always at least one image).</summary>

@@ -13,15 +13,63 @@ namespace Fourfall.Desktop.Rendering;
 /// black checker, logged once. Images can be asked for ahead (<see cref="Request"/>): they are read and
 /// decoded on worker threads, and <see cref="UploadFinished"/> hands a few finished ones to the GPU per
 /// frame, so a screen's pictures arrive while a loading screen turns, not in the frame that first shows them.
+/// While the window is small enough that no picture is drawn above about 60 % of its size, the full-size level
+/// is never sampled (the nearest level is): it is left out of the GPU copy, which keeps a quarter of the memory
+/// for the same pixels on screen. Sizes the game sees stay the image's own. A window grown past that reloads
+/// every texture with its full level.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<(string Atlas, string Image), Texture2D?> textures = new();
     private readonly string contentRoot;
     private readonly DebugLog log;
-    private readonly Dictionary<(string Atlas, string Image), Task<Image?>> decoding = new();
+    private readonly Dictionary<(string Atlas, string Image), Task<Decoded?>> decoding = new();
     private readonly List<(string Atlas, string Image)> finished = new();
     private Texture2D? placeholder;
+    private bool fullDetail;
+
+    /// <summary>A decoded image, perhaps without its full-size level, and the size of the image file.</summary>
+    private readonly record struct Decoded(Image Image, int Width, int Height);
+
+    /// <summary>
+    /// The largest window, in render pixels, that draws no picture above this share of its image's size: the
+    /// play area's art is made at two image pixels a scene unit and shown at most about 1.13 times its size by an
+    /// animation, and the bars cover the window with a background. Below 1 / sqrt(2) the nearest mip level is
+    /// never the full one.
+    /// </summary>
+    public const float HalfDetailDrawnShare = 0.625f;
+
+    /// <summary>Whether textures keep their full-size level: always, once a window has needed it.</summary>
+    public bool FullDetail => fullDetail;
+
+    /// <summary>
+    /// Tells the cache the window's size in render pixels; call before drawing. A window that shows some picture
+    /// at more than <see cref="HalfDetailDrawnShare"/> of its size makes every texture reload with its full level.
+    /// </summary>
+    public void FitWindow(float renderWidth, float renderHeight)
+    {
+        if (fullDetail || !NeedsFullDetail(renderWidth, renderHeight))
+            return;
+        fullDetail = true;
+        foreach (var task in decoding.Values)
+            DiscardWhenDone(task);
+        decoding.Clear();
+        foreach (var texture in textures.Values)
+            if (texture is { } t)
+                Raylib.UnloadTexture(t);
+        textures.Clear();
+    }
+
+    /// <summary>
+    /// True when the window shows a full-screen picture (art of the play area's size at two pixels a unit, or a
+    /// background covering the window behind the bars) above <see cref="HalfDetailDrawnShare"/> of its size.
+    /// </summary>
+    public static bool NeedsFullDetail(float renderWidth, float renderHeight)
+    {
+        var artWidth = Fourfall.Engine.Rendering.Camera.ScreenWidth * Fourfall.Engine.Assets.AssetLoader.PixelsPerUnit;
+        var artHeight = Fourfall.Engine.Rendering.Camera.ScreenHeight * Fourfall.Engine.Assets.AssetLoader.PixelsPerUnit;
+        return renderWidth > artWidth * HalfDetailDrawnShare || renderHeight > artHeight * HalfDetailDrawnShare;
+    }
 
     public TextureCache(string contentRoot, DebugLog log)
     {
@@ -36,7 +84,7 @@ public sealed class TextureCache : IDisposable
         {
             // Asked for ahead and decoded: take it. Still queued behind others: decode it here rather than wait,
             // and let the worker's copy go when it comes.
-            Image? decoded;
+            Decoded? decoded;
             if (decoding.Remove((atlas, image), out var pending) && pending.IsCompleted)
             {
                 decoded = pending.GetAwaiter().GetResult();
@@ -44,8 +92,8 @@ public sealed class TextureCache : IDisposable
             else
             {
                 if (pending is not null)
-                    pending.ContinueWith(static t => { if (t.Result is { } late) Raylib.UnloadImage(late); }, TaskScheduler.Default);
-                decoded = Decode(FileOf(atlas, image), log);
+                    DiscardWhenDone(pending);
+                decoded = Decode(FileOf(atlas, image), log, fullDetail);
             }
             texture = Add(atlas, image, decoded);
         }
@@ -74,11 +122,14 @@ public sealed class TextureCache : IDisposable
     {
         if (textures.ContainsKey((atlas, image)) || decoding.ContainsKey((atlas, image)))
             return;
-        decoding[(atlas, image)] = StartDecode(FileOf(atlas, image), log);
+        decoding[(atlas, image)] = StartDecode(FileOf(atlas, image), log, fullDetail);
     }
 
     // Apart from Request: the lambda's captures would otherwise be allocated on every call, even a cached one.
-    private static Task<Image?> StartDecode(string file, DebugLog log) => Task.Run(() => Decode(file, log));
+    private static Task<Decoded?> StartDecode(string file, DebugLog log, bool fullDetail) => Task.Run(() => Decode(file, log, fullDetail));
+
+    private static void DiscardWhenDone(Task<Decoded?> task) =>
+        task.ContinueWith(static t => { if (t.Result is { } late) Raylib.UnloadImage(late.Image); }, TaskScheduler.Default);
 
     /// <summary>Images asked for and not yet on the GPU.</summary>
     public int Pending => decoding.Count;
@@ -98,7 +149,7 @@ public sealed class TextureCache : IDisposable
         {
             if (!task.IsCompleted)
                 continue;
-            var size = task.Result is { } image ? (long)image.Width * image.Height : 0;
+            var size = task.Result is { } decoded ? (long)decoded.Image.Width * decoded.Image.Height : 0;
             if (finished.Count > 0 && pixels + size > pixelBudget)
                 continue;
             finished.Add(key);
@@ -115,7 +166,7 @@ public sealed class TextureCache : IDisposable
     // Sprite names come from map files: the file stays under content/Sprites whatever they say.
     private string FileOf(string atlas, string image) => Fourfall.Engine.Assets.AssetLoader.SpriteFile(contentRoot, atlas, image);
 
-    private Texture2D? Add(string atlas, string image, Image? decoded)
+    private Texture2D? Add(string atlas, string image, Decoded? decoded)
     {
         var texture = decoded is { } d ? Upload(d) : null;
         if (texture is null)
@@ -124,26 +175,38 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>Reads, decodes, premultiplies and mipmaps an image: CPU work only, safe off the main thread.</summary>
-    private static Image? Decode(string file, DebugLog log)
+    /// <summary>
+    /// Reads, decodes, premultiplies and mipmaps an image, without its full-size level unless
+    /// <paramref name="fullDetail"/>: CPU work only, safe off the main thread.
+    /// </summary>
+    private static Decoded? Decode(string file, DebugLog log, bool fullDetail)
     {
         if (LoadCheckedPng(file, log) is not { } image)
             return null;
         Raylib.ImageAlphaPremultiply(ref image);
         if (image.Format != PixelFormat.UncompressedR8G8B8A8)
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        int width = image.Width, height = image.Height;
         // The mip chain is made here rather than by the GPU: a software renderer would make it in the frame.
         MipChain.Build(ref image);
-        return image;
+        if (!fullDetail)
+            MipChain.DropBase(ref image);
+        return new Decoded(image, width, height);
     }
 
-    /// <summary>Hands a decoded image to the GPU (main thread: the GL context lives there) and frees it.</summary>
-    private static Texture2D? Upload(Image image)
+    /// <summary>
+    /// Hands a decoded image to the GPU (main thread: the GL context lives there) and frees it. The texture
+    /// reports the image file's size whatever levels it holds: raylib draws with texture coordinates over that
+    /// size, which fall on the same places of a smaller level.
+    /// </summary>
+    private static Texture2D? Upload(Decoded decoded)
     {
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        var texture = Raylib.LoadTextureFromImage(decoded.Image);
+        Raylib.UnloadImage(decoded.Image);
         if (texture.Id == 0)
             return null;
+        texture.Width = decoded.Width;
+        texture.Height = decoded.Height;
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -204,8 +267,8 @@ public sealed class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var task in decoding.Values)
-            if (task.GetAwaiter().GetResult() is { } image)
-                Raylib.UnloadImage(image);
+            if (task.GetAwaiter().GetResult() is { } decoded)
+                Raylib.UnloadImage(decoded.Image);
         decoding.Clear();
         foreach (var texture in textures.Values)
             if (texture is { } t)
