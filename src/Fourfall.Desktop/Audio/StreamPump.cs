@@ -21,10 +21,18 @@ public sealed class StreamPump
     private long endedPlayId = -1;
     private double lastSeconds;
 
+    /// <summary>Device frames real time has played since the device started (or the stream was last moved).</summary>
+    private double clockFrames;
+    private long chunksAcknowledged;
+
+
+    private readonly int outputRate;
+
     public StreamPump(StreamHandOver handOver, IStreamDevice device, int outputRate)
     {
         HandOver = handOver;
         this.device = device;
+        this.outputRate = outputRate;
         feeder = new StreamFeeder(outputRate, ChunkFrames);
     }
 
@@ -56,7 +64,10 @@ public sealed class StreamPump
         }
 
         if (deviceState == StreamHandOver.PlayState.Playing)
+        {
             feeder.Advance(Math.Max(0, nowSeconds - lastSeconds));
+            clockFrames += Math.Max(0, nowSeconds - lastSeconds) * outputRate;
+        }
         lastSeconds = nowSeconds;
 
         switch (want.State)
@@ -68,6 +79,8 @@ public sealed class StreamPump
             case StreamHandOver.PlayState.Playing when deviceState == StreamHandOver.PlayState.Stopped && want.PlayId != endedPlayId:
                 // Both halves start full, from the read head.
                 feeder.Seek(feeder.PositionSeconds);
+                clockFrames = 0;
+                chunksAcknowledged = 0;
                 Push();
                 Push();
                 device.Start();
@@ -85,10 +98,12 @@ public sealed class StreamPump
 
         if (deviceState == StreamHandOver.PlayState.Playing)
         {
-            // At most both halves: a device that reads faster than real time must not keep us here.
-            for (var half = 0; half < 2 && device.IsChunkProcessed; half++)
+            // At most both halves: a device that reads faster than real time must not keep us here, nor run the
+            // song ahead of the clock.
+            for (var half = 0; half < 2 && device.IsChunkProcessed && WithinClock(); half++)
             {
                 feeder.OnChunkConsumed();
+                chunksAcknowledged++;
                 Push();
             }
             if (feeder.Finished)
@@ -101,6 +116,15 @@ public sealed class StreamPump
         HandOver.Publish(new StreamHandOver.Report(
             appliedGeneration, feeder.PositionSeconds, nowSeconds, deviceState == StreamHandOver.PlayState.Playing, endedPlayId));
     }
+
+    /// <summary>
+    /// A chunk the device has read is taken as played only once the clock has played it too. A real card reads
+    /// a chunk when it has played it (give or take its own small buffer, and it still has the other half to
+    /// play meanwhile); one that reads far ahead, as ALSA's null device takes samples as fast as they come, is
+    /// held to the clock, so the song keeps its pace and the map that follows it keeps its own. A quarter of a
+    /// chunk (12 ms at 44.1 kHz) of lead is allowed, for a card that mixes a little ahead of what it plays.
+    /// </summary>
+    private bool WithinClock() => (chunksAcknowledged + 0.75) * ChunkFrames <= clockFrames;
 
     /// <summary>The channel is gone: the device falls silent.</summary>
     public void Halt()

@@ -216,6 +216,66 @@ public class SongMemoryTests
     }
 }
 
+/// <summary>
+/// A device that takes samples as fast as they come (ALSA's null device does): the music must still keep to
+/// the clock, or the map that follows it races ahead of the player.
+/// </summary>
+public class GreedyDeviceTests
+{
+    private sealed class GreedyCard : IStreamDevice
+    {
+        public bool IsChunkProcessed => true;
+
+        public void Submit(ReadOnlySpan<short> stereo)
+        {
+        }
+
+        public void Start()
+        {
+        }
+
+        public void Pause()
+        {
+        }
+
+        public void Resume()
+        {
+        }
+
+        public void Stop()
+        {
+        }
+
+        public void SetVolume(float volume)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.3f)]
+    public void A_device_that_reads_faster_than_real_time_still_plays_the_song_at_its_own_pace(float pitch)
+    {
+        const int rate = 8000;
+        var now = 0.0;
+        var song = new AudioClip("long", 60, new DesktopClip(new PcmClip(new short[rate * 60], 1, rate)));
+        var channel = new StreamChannel(new GreedyCard(), rate, () => now, _ => { }, null) { Clip = song, Pitch = pitch };
+        channel.Play();
+        for (var turn = 0; turn < 1000; turn++)
+        {
+            channel.Pump.Service(now);
+            now += 0.002;
+        }
+        channel.Pump.Service(now);
+
+        Assert.InRange(channel.PositionSeconds, 2.0 * pitch - 0.1, 2.0 * pitch + 0.1);
+    }
+}
+
 /// <summary>A sound device that fails: the stream on it stops, the game goes on and says so once.</summary>
 public class FeedFailureTests
 {
