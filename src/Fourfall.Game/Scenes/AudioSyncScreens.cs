@@ -15,7 +15,6 @@ namespace Fourfall.Game.Scenes;
 public static class AudioSyncScreens
 {
     private static readonly Color Card = Palette.Card;
-    private static readonly Color Disc = Palette.Disc;
     private static readonly Color Dim = Color.Black.WithAlpha(0.85f);
 
     /// <summary>
@@ -35,14 +34,6 @@ public static class AudioSyncScreens
         return setting;
     }
 
-    private static void StepButton(GameObject row, string name, string sign, Behaviour target, string method, float x)
-    {
-        var node = Node(name, row, x, 0, -0.2f);
-        Image(node, "Disc", "Common", "circle", 0, 0, 0).Color = Disc;
-        Label(node, "Sign", sign, 44, 0, 3, -0.1f, Ink);
-        node.AddComponent(new BoxCollider { Size = new Vector2(80, 80) });
-        node.AddComponent(new Fourfall.Engine.UI.Button { Target = target, MethodName = method });
-    }
 
     private static AudioCalibration BuildCalibration(GameObject parent)
     {
@@ -54,11 +45,7 @@ public static class AudioSyncScreens
         calibration.pad = Blocker(panel);
         Sliced(panel, "Card", "Menu", "panel", 660, 1120, 0, 0, -0.1f);
         Label(panel, "Title", "AUDIO SYNC", 54, 0, 480, -0.2f, Gold);
-        var close = Node("ButtonX", panel, 262, 480, -0.3f);
-        Image(close, "Disc", "Common", "circle", 0, 0, 0).Color = Disc;
-        Image(close, "Icon", "Menu", "icon_close", 0, 0, -0.1f).Transform.LocalScale = new Vector3(0.55f);
-        close.AddComponent(new BoxCollider { Size = new Vector2(100, 100) });
-        close.AddComponent(new Fourfall.Engine.UI.Button { Target = calibration, MethodName = nameof(AudioCalibration.Close) });
+        CloseDisc(panel, calibration, nameof(AudioCalibration.Close), 262, 480, -0.3f);
         var help = Label(panel, "Help",
             "Clicks play at 120 beats a minute. After four, tap with each click you hear: any key " +
             "or the mouse, anywhere on this screen. Listen, don't watch: the sixteen taps measure how late " +

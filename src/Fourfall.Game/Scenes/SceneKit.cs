@@ -64,6 +64,28 @@ public static class SceneKit
         return node;
     }
 
+    /// <summary>A round "-" or "+" button on a disc, 80 units across, as the settings rows step their values.</summary>
+    public static GameObject StepButton(GameObject row, string name, string sign, Behaviour target, string method, float x)
+    {
+        var node = Node(name, row, x, 0, -0.2f);
+        Image(node, "Disc", "Common", "circle", 0, 0, 0).Color = Palette.Disc;
+        Label(node, "Sign", sign, 44, 0, 3, -0.1f, Palette.Ink);
+        node.AddComponent(new BoxCollider { Size = new Vector2(80, 80) });
+        node.AddComponent(new Button { Target = target, MethodName = method });
+        return node;
+    }
+
+    /// <summary>The round close control of a panel: the close icon on a disc, 100 units of tap.</summary>
+    public static GameObject CloseDisc(GameObject panel, Behaviour target, string method, float x, float y, float z)
+    {
+        var node = Node("ButtonX", panel, x, y, z);
+        Image(node, "Disc", "Common", "circle", 0, 0, 0).Color = Palette.Disc;
+        Image(node, "Icon", "Menu", "icon_close", 0, 0, -0.1f).Transform.LocalScale = new Vector3(0.55f);
+        node.AddComponent(new BoxCollider { Size = new Vector2(100, 100) });
+        node.AddComponent(new Button { Target = target, MethodName = method });
+        return node;
+    }
+
     /// <summary>
     /// The title band over a scrolling list (the songs, the skins). It stands in front of the list, so rows scrolled
     /// past the top slide under it; the band's body is translucent, so a solid backing reaching up under the

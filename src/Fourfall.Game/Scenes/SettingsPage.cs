@@ -20,7 +20,6 @@ public static class SettingsPage
     public const string Title = "CONTROLS & SOUND";
 
     private static readonly Color Card = Palette.Card;
-    private static readonly Color Disc = Palette.Disc;
 
     public static void Build(GameObject settingsRoot, PreferencesPage page, GameObject blackScene)
     {
@@ -30,7 +29,7 @@ public static class SettingsPage
         Blocker(panel);
         Sliced(panel, "Card", "Menu", "panel", 680, 1080, 0, -10, 0);
         Label(panel, "Title", Title, 46, -40, 465, -0.1f, Gold);
-        CloseButton(panel, page, 272, 465);
+        CloseDisc(panel, page, nameof(PreferencesPage.Preferences_OFF), 272, 465, -0.5f);
 
         page.txtMusicVolume = LevelRow(panel, "Music", "Music volume", 370, page, nameof(PreferencesPage.MusicDown), nameof(PreferencesPage.MusicUp));
         page.txtSoundVolume = LevelRow(panel, "Sound", "Effects volume", 250, page, nameof(PreferencesPage.SoundDown), nameof(PreferencesPage.SoundUp));
@@ -76,21 +75,5 @@ public static class SettingsPage
         return value;
     }
 
-    private static void StepButton(GameObject row, string name, string sign, PreferencesPage page, string method, float x)
-    {
-        var node = Node(name, row, x, 0, -0.2f);
-        Image(node, "Disc", "Common", "circle", 0, 0, 0).Color = Disc;
-        Label(node, "Sign", sign, 44, 0, 3, -0.1f, Ink);
-        node.AddComponent(new BoxCollider { Size = new Vector2(80, 80) });
-        node.AddComponent(new Fourfall.Engine.UI.Button { Target = page, MethodName = method });
-    }
 
-    private static void CloseButton(GameObject panel, PreferencesPage page, float x, float y)
-    {
-        var node = Node("ButtonX", panel, x, y, -0.5f);
-        Image(node, "Disc", "Common", "circle", 0, 0, 0).Color = Disc;
-        Image(node, "Icon", "Menu", "icon_close", 0, 0, -0.1f).Transform.LocalScale = new Vector3(0.55f);
-        node.AddComponent(new BoxCollider { Size = new Vector2(100, 100) });
-        node.AddComponent(new Fourfall.Engine.UI.Button { Target = page, MethodName = nameof(PreferencesPage.Preferences_OFF) });
-    }
 }
