@@ -222,39 +222,6 @@ public class SongMemoryTests
 /// </summary>
 public class GreedyDeviceTests
 {
-    private sealed class GreedyCard : IStreamDevice
-    {
-        public bool IsChunkProcessed => true;
-
-        public void Submit(ReadOnlySpan<short> stereo)
-        {
-        }
-
-        public void Start()
-        {
-        }
-
-        public void Pause()
-        {
-        }
-
-        public void Resume()
-        {
-        }
-
-        public void Stop()
-        {
-        }
-
-        public void SetVolume(float volume)
-        {
-        }
-
-        public void Dispose()
-        {
-        }
-    }
-
     [Theory]
     [InlineData(1f)]
     [InlineData(1.3f)]
@@ -263,7 +230,7 @@ public class GreedyDeviceTests
         const int rate = 8000;
         var now = 0.0;
         var song = new AudioClip("long", 60, new DesktopClip(new PcmClip(new short[rate * 60], 1, rate)));
-        var channel = new StreamChannel(new GreedyCard(), rate, () => now, _ => { }, null) { Clip = song, Pitch = pitch };
+        var channel = new StreamChannel(new InstantCard(), rate, () => now, _ => { }, null) { Clip = song, Pitch = pitch };
         channel.Play();
         for (var turn = 0; turn < 1000; turn++)
         {
@@ -279,42 +246,11 @@ public class GreedyDeviceTests
 /// <summary>A sound device that fails: the stream on it stops, the game goes on and says so once.</summary>
 public class FeedFailureTests
 {
-    private sealed class BrokenCard : IStreamDevice
-    {
-        public bool IsChunkProcessed => true;
-
-        public void Submit(ReadOnlySpan<short> stereo) => throw new InvalidOperationException("device lost");
-
-        public void Start()
-        {
-        }
-
-        public void Pause()
-        {
-        }
-
-        public void Resume()
-        {
-        }
-
-        public void Stop()
-        {
-        }
-
-        public void SetVolume(float volume)
-        {
-        }
-
-        public void Dispose()
-        {
-        }
-    }
-
     [Fact]
     public void A_device_that_throws_stops_its_stream_and_is_logged_once()
     {
         var log = new Fourfall.Engine.Services.DebugLog();
-        using var backend = new StreamedAudioBackend(() => new BrokenCard(), 8000, log, oneShotsOnDevice: false);
+        using var backend = new StreamedAudioBackend(() => new InstantCard { SubmitFails = true }, 8000, log, oneShotsOnDevice: false);
         var channel = backend.CreateChannel();
         channel.Clip = new AudioClip("tone", 1, new DesktopClip(new PcmClip(new short[8000], 1, 8000)));
         channel.Play();
@@ -326,5 +262,43 @@ public class FeedFailureTests
         Thread.Sleep(20);
         backend.Update(0.02f);
         Assert.Single(log.Lines, l => l.Contains("Audio: a stream stopped") && l.Contains("device lost"));
+    }
+}
+
+/// <summary>A sound device that reads every half the moment it is written, as ALSA's null device does; it can fail on writing.</summary>
+internal sealed class InstantCard : IStreamDevice
+{
+    public bool SubmitFails { get; init; }
+
+    public bool IsChunkProcessed => true;
+
+    public void Submit(ReadOnlySpan<short> stereo)
+    {
+        if (SubmitFails)
+            throw new InvalidOperationException("device lost");
+    }
+
+    public void Start()
+    {
+    }
+
+    public void Pause()
+    {
+    }
+
+    public void Resume()
+    {
+    }
+
+    public void Stop()
+    {
+    }
+
+    public void SetVolume(float volume)
+    {
+    }
+
+    public void Dispose()
+    {
     }
 }
