@@ -3,13 +3,18 @@ using Raylib_cs;
 
 namespace Fourfall.Desktop.Rendering;
 
-/// <summary>One laid-out line of a label: its text as NUL-terminated UTF-8 for raylib, and its width in label units.</summary>
-public readonly record struct LaidOutLine(string Text, byte[] Utf8, float Width);
+/// <summary>
+/// One laid-out line of a label: its text as NUL-terminated UTF-8 for raylib (<paramref name="Length"/> bytes
+/// before the NUL, in a buffer the cache reuses), and its width in label units.
+/// </summary>
+public readonly record struct LaidOutLine(byte[] Utf8, int Length, float Width);
 
 /// <summary>
 /// Each label's lines, their widths and the size they are drawn at (a text too big for its box is drawn
 /// smaller, see <see cref="TextLayout.Fit"/>), laid out once and kept until its text, box, font or size
-/// changes, so a steady frame measures and encodes no text. Labels not drawn for a while are let go.
+/// changes, so a steady frame measures and encodes no text. Labels not drawn for a while are let go. A label of
+/// one line (a score, a combo) is laid out again straight from its characters into the bytes it had, so a
+/// number that changes on every hit makes no garbage.
 /// </summary>
 public sealed class LabelLayoutCache
 {
@@ -18,7 +23,7 @@ public sealed class LabelLayoutCache
 
     private sealed class Entry
     {
-        public string Text = "";
+        public int TextVersion = -1;
         public float WrapWidth;
         public float BoxHeight;
         public float DrawnSize;
@@ -27,6 +32,19 @@ public sealed class LabelLayoutCache
         public float Size;
         public long LastDrawn;
         public readonly List<LaidOutLine> Lines = new();
+
+        // The UTF-8 of each line, kept for the next layout.
+        public readonly List<byte[]> Buffers = new();
+
+        /// <summary>Line <paramref name="index"/>'s buffer, at least <paramref name="bytes"/> long.</summary>
+        public byte[] Buffer(int index, int bytes)
+        {
+            while (Buffers.Count <= index)
+                Buffers.Add(Array.Empty<byte>());
+            if (Buffers[index].Length < bytes)
+                Buffers[index] = new byte[Math.Max(32, bytes * 2)];
+            return Buffers[index];
+        }
     }
 
     private readonly Dictionary<TextLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -47,8 +65,8 @@ public sealed class LabelLayoutCache
         if (!entries.TryGetValue(label, out var entry))
             entries[label] = entry = new Entry();
         entry.LastDrawn = frame;
-        // Texts are compared by reference first: a label whose text is set to an equal string is not laid out again.
-        var sameText = (ReferenceEquals(entry.Text, label.Text) || entry.Text == label.Text)
+        // A label whose text is set to an equal string keeps its version, and is not laid out again.
+        var sameText = entry.TextVersion == label.TextVersion
                        && entry.WrapWidth == label.WrapWidth && entry.BoxHeight == label.BoxHeight;
         if (!(sameText && entry.FontTexture == font.Texture.Id && entry.FontPixels == font.BaseSize && entry.Size == label.Size))
         {
@@ -67,23 +85,35 @@ public sealed class LabelLayoutCache
     private void Layout(Entry entry, TextLabel label, Font font)
     {
         LaidOutThisFrame++;
-        entry.Text = label.Text;
+        entry.TextVersion = label.TextVersion;
         entry.WrapWidth = label.WrapWidth;
         entry.BoxHeight = label.BoxHeight;
         entry.FontTexture = font.Texture.Id;
         entry.FontPixels = font.BaseSize;
         entry.Size = label.Size;
+        entry.Lines.Clear();
+        var chars = label.Chars;
+        if (label.WrapWidth <= 0 && label.BoxHeight <= 0 && !chars.Contains('\n'))
+        {
+            // One line at the label's own size: nothing to break or fit.
+            entry.DrawnSize = label.Size;
+            AddLine(entry, font, chars, label.Size);
+            return;
+        }
         var own = label.Size;
         var size = TextLayout.Fit(label, s => Raylib.MeasureTextEx(font, s, own, 0).X, scratch);
         entry.DrawnSize = size;
-        entry.Lines.Clear();
         foreach (var line in scratch)
-        {
-            var utf8 = new byte[System.Text.Encoding.UTF8.GetByteCount(line) + 1];
-            System.Text.Encoding.UTF8.GetBytes(line, utf8);
-            var laidOut = new LaidOutLine(line, utf8, 0);
-            entry.Lines.Add(laidOut with { Width = Measure(font, laidOut, size) });
-        }
+            AddLine(entry, font, line, size);
+    }
+
+    private static void AddLine(Entry entry, Font font, ReadOnlySpan<char> text, float size)
+    {
+        var utf8 = entry.Buffer(entry.Lines.Count, System.Text.Encoding.UTF8.GetByteCount(text) + 1);
+        var length = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        var line = new LaidOutLine(utf8, length, 0);
+        entry.Lines.Add(line with { Width = Measure(font, line, size) });
     }
 
     private void Remeasure(Entry entry, TextLabel label, Font font)
@@ -101,7 +131,7 @@ public sealed class LabelLayoutCache
 
     private static unsafe float Measure(Font font, LaidOutLine line, float size)
     {
-        if (line.Text.Length == 0)
+        if (line.Length == 0)
             return 0;
         fixed (byte* text = line.Utf8)
             return Raylib.MeasureTextEx(font, (sbyte*)text, size, 0).X;

@@ -38,24 +38,30 @@ public readonly record struct Letterbox
     public Vector2 ScreenToWindow(Vector2 screen) =>
         new(OffsetX + screen.X * PixelsPerUnit, OffsetY + (Camera.ScreenHeight - screen.Y) * PixelsPerUnit);
 
+    /// <summary>The most bars a window has (<see cref="Bars"/> writes at most this many).</summary>
+    public const int MaxBars = 4;
+
     /// <summary>
-    /// The bars, as window rectangles (x, y, width, height): left and right of a wide window, above and below a
-    /// tall one; none when the window is 9:16.
+    /// Writes the bars into <paramref name="into"/> (at least <see cref="MaxBars"/> long) as window rectangles
+    /// (x, y, width, height), and returns how many: left and right of a wide window, above and below a tall
+    /// one; none when the window is 9:16. The renderer passes a buffer on its stack, so a frame makes no garbage.
     /// </summary>
-    public IEnumerable<(float X, float Y, float Width, float Height)> Bars()
+    public int Bars(Span<(float X, float Y, float Width, float Height)> into)
     {
         var right = OffsetX + Camera.ScreenWidth * PixelsPerUnit;
         var bottom = OffsetY + Camera.ScreenHeight * PixelsPerUnit;
+        var count = 0;
         if (OffsetX >= 0.5f)
         {
-            yield return (0, 0, OffsetX, WindowHeight);
-            yield return (right, 0, WindowWidth - right, WindowHeight);
+            into[count++] = (0, 0, OffsetX, WindowHeight);
+            into[count++] = (right, 0, WindowWidth - right, WindowHeight);
         }
         if (OffsetY >= 0.5f)
         {
-            yield return (0, 0, WindowWidth, OffsetY);
-            yield return (0, bottom, WindowWidth, WindowHeight - bottom);
+            into[count++] = (0, 0, WindowWidth, OffsetY);
+            into[count++] = (0, bottom, WindowWidth, WindowHeight - bottom);
         }
+        return count;
     }
 
     /// <summary>

@@ -235,7 +235,7 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     private void DrawLabel(TextLabel label, Matrix3x2 localToWindow)
     {
-        if (string.IsNullOrEmpty(label.Text) || label.Size <= 0)
+        if (label.Chars.IsEmpty || label.Size <= 0)
             return;
         var color = QuadDrawer.Straight(label.Color);
         if (color.A == 0)
@@ -262,7 +262,7 @@ public sealed class SceneRenderer : IDisposable
             for (var i = 0; i < lines.Count; i++)
             {
                 var line = lines[i];
-                if (line.Text.Length == 0)
+                if (line.Length == 0)
                     continue;
                 var x = label.Alignment switch
                 {
@@ -311,7 +311,8 @@ public sealed class SceneRenderer : IDisposable
             ? t
             : (Texture2D?)null;
         var tint = QuadDrawer.Straight(new Fourfall.Engine.Rendering.Color(BarBrightness, BarBrightness, BarBrightness));
-        foreach (var bar in letterbox.Bars())
+        Span<(float X, float Y, float Width, float Height)> bars = stackalloc (float, float, float, float)[Letterbox.MaxBars];
+        foreach (var bar in bars[..letterbox.Bars(bars)])
         {
             var area = new Rectangle(bar.X, bar.Y, bar.Width, bar.Height);
             SetBlend(BlendMode.Alpha);

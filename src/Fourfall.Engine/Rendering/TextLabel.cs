@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fourfall.Engine.Scene;
 
 namespace Fourfall.Engine.Rendering;
@@ -12,7 +13,57 @@ public enum TextAlignment
 /// <summary>A line (or lines) of text in the game's font. <see cref="Size"/> is the glyph height in scene units.</summary>
 public sealed class TextLabel : Component
 {
-    public string Text { get; set; } = "";
+    private string text = "";
+
+    // A number shown with ShowNumber is written here, so a score that changes on every hit makes no string.
+    private char[] written = Array.Empty<char>();
+
+    // How many characters of written are the text; -1 while the text is the string.
+    private int writtenLength = -1;
+
+    /// <summary>The text. After <see cref="ShowNumber"/> the first read makes the string (drawing reads <see cref="Chars"/>).</summary>
+    public string Text
+    {
+        get
+        {
+            if (writtenLength >= 0)
+            {
+                text = new string(written, 0, writtenLength);
+                writtenLength = -1;
+            }
+            return text;
+        }
+        set
+        {
+            value ??= "";
+            if (!Chars.SequenceEqual(value))
+                TextVersion++;
+            text = value;
+            writtenLength = -1;
+        }
+    }
+
+    /// <summary>The text as it stands, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => writtenLength >= 0 ? written.AsSpan(0, writtenLength) : text.AsSpan();
+
+    /// <summary>Goes up each time the text changes (setting the same text again leaves it).</summary>
+    public int TextVersion { get; private set; }
+
+    /// <summary>Shows <paramref name="prefix"/> then <paramref name="value"/> in plain digits ("x12"), writing into the label's own buffer.</summary>
+    public void ShowNumber(long value, string prefix = "")
+    {
+        Span<char> next = stackalloc char[prefix.Length + 20];
+        prefix.CopyTo(next);
+        value.TryFormat(next[prefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
+        next = next[..(prefix.Length + digits)];
+        if (next.SequenceEqual(Chars))
+            return;
+        if (written.Length < next.Length)
+            written = new char[Math.Max(16, next.Length)];
+        next.CopyTo(written);
+        writtenLength = next.Length;
+        TextVersion++;
+    }
 
     public Color Color { get; set; } = Color.White;
 

@@ -6,13 +6,13 @@ namespace Fourfall.Engine.Tweening;
 /// <summary>Moves an anchored panel's local position (x, y) to a target; z stays.</summary>
 public sealed class MoveTween : Tween
 {
-    private readonly Vector2 from;
-    private readonly Vector2 to;
-    private readonly Ease ease;
+    private Vector2 from;
+    private Vector2 to;
+    private Ease ease;
 
-    internal MoveTween(GameObject target, Vector2 to, float durationSeconds, Ease ease)
-        : base(target, durationSeconds)
+    internal void Begin(GameObject target, Vector2 to, float durationSeconds, Ease ease)
     {
+        Begin(target, durationSeconds);
         var p = target.Transform.LocalPosition;
         from = new Vector2(p.X, p.Y);
         this.to = to;

@@ -11,18 +11,22 @@ namespace Fourfall.Engine.Tweening;
 /// </summary>
 public sealed class ShakeTween : Tween
 {
-    private readonly Vector3 origin;
-    private readonly Vector2[] offsets;
-    private readonly bool snapping;
+    private Vector3 origin;
+    private bool snapping;
 
-    internal ShakeTween(GameObject target, float durationSeconds, float strength, int vibrato, float randomness,
+    // The offsets of this use, kept for the next: a longer shake grows them.
+    private Vector2[] offsets = Array.Empty<Vector2>();
+    private int steps;
+
+    internal void Begin(GameObject target, float durationSeconds, float strength, int vibrato, float randomness,
         bool snapping, bool fadeOut, UniformRandom random)
-        : base(target, durationSeconds)
     {
+        Begin(target, durationSeconds);
         origin = target.Transform.LocalPosition;
         this.snapping = snapping;
-        var steps = Math.Max(2, (int)MathF.Round(vibrato * Math.Max(durationSeconds, 0.01f)));
-        offsets = new Vector2[steps + 1];
+        steps = Math.Max(2, (int)MathF.Round(vibrato * Math.Max(durationSeconds, 0.01f)));
+        if (offsets.Length < steps + 1)
+            offsets = new Vector2[steps + 1];
         var angle = (float)(random.NextDouble() * 360);
         for (var i = 0; i < steps; i++)
         {
@@ -36,8 +40,8 @@ public sealed class ShakeTween : Tween
 
     protected override void Apply(float t)
     {
-        var scaled = t * (offsets.Length - 1);
-        var i = Math.Min((int)scaled, offsets.Length - 2);
+        var scaled = t * steps;
+        var i = Math.Min((int)scaled, steps - 1);
         var offset = Vector2.Lerp(offsets[i], offsets[i + 1], scaled - i);
         if (t >= 1f)
             offset = Vector2.Zero;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Fourfall.Engine.Physics;
 using Fourfall.Engine.Rendering;
@@ -118,7 +117,7 @@ public sealed class InfoNote : Behaviour
         if (ScorePlus is not null)
         {
             ScorePlus.GameObject.SetActive(true);
-            ScorePlus.Text = "+" + plus.ToString(CultureInfo.InvariantCulture);
+            ScorePlus.ShowNumber(plus, "+");
         }
         ScoreManager.instance?.ShakeNow(plus, idStatus);
         isTapLong = false;

@@ -100,8 +100,10 @@ public sealed class MapManager : Behaviour
             nextToReveal = VisibilityWindow.RevealApproaching(lstNotes, Math.Max(nextToReveal, shownUpTo + 1), PlayArea.TopY);
         }
 
-        foreach (var touch in Engine.Input.Touches)
+        var touches = Engine.Input.Touches;
+        for (var t = 0; t < touches.Count; t++)
         {
+            var touch = touches[t];
             // A touch hits while it is down. The frame it ends in, it touches nothing: it was tested where it
             // was in the frames before, and a lane key ends its touch where the key went down, which a later
             // note may have reached by the time the key goes up (the release only ends the key's hold).
@@ -152,17 +154,8 @@ public sealed class MapManager : Behaviour
     private int shownUpTo = VisibilityWindow.Reach;
     private int nextToReveal = VisibilityWindow.Reach + 1;
 
-    private void UpdateVisibilityWindow(int countBefore)
-    {
-        var (show, hide) = VisibilityWindow.Advance(countBefore, countIdNote, Transform.ChildCount);
-        foreach (var i in show)
-        {
-            Transform.GetChild(i).GameObject.SetActive(true);
-            shownUpTo = Math.Max(shownUpTo, i);
-        }
-        foreach (var i in hide)
-            Transform.GetChild(i).GameObject.SetActive(false);
-    }
+    private void UpdateVisibilityWindow(int countBefore) =>
+        shownUpTo = VisibilityWindow.Advance(GameObject, countBefore, countIdNote, shownUpTo);
 
     /// <summary>
     /// A note reached the bottom wall untapped: the music pauses and the map rolls back. Notes that meet the wall

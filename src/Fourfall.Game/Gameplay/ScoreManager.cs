@@ -32,6 +32,13 @@ public sealed class ScoreManager : Behaviour
 
     public const string StatusAtlas = "Play";
 
+    // The hit-status images by status, named once rather than on every hit.
+    private static readonly string[] StatusImages = { "status_0", "status_1", "status_2", "status_3" };
+
+    /// <summary>The hit-status image of status <paramref name="idStatus"/>: "status_1" is the best.</summary>
+    public static string StatusImage(int idStatus) =>
+        (uint)idStatus < StatusImages.Length ? StatusImages[idStatus] : "status_" + idStatus.ToString(CultureInfo.InvariantCulture);
+
     public Sprite? SprStatusTap;
     public TextLabel? txtScore;
     public TextLabel? txtCombo;
@@ -53,8 +60,7 @@ public sealed class ScoreManager : Behaviour
     public void ShakeNow(int plus, int idStatus)
     {
         iScore += plus;
-        if (txtScore is not null)
-            txtScore.Text = iScore.ToString(CultureInfo.InvariantCulture);
+        txtScore?.ShowNumber(iScore);
         fScale = 1;
         fScaleCombo = 0;
         aColor = 2;
@@ -62,7 +68,7 @@ public sealed class ScoreManager : Behaviour
         {
             // Alpha 2 draws fully opaque; the fade brings it under 1 only in its 41st frame.
             SprStatusTap.Color = Color.White.WithAlpha(2);
-            SprStatusTap.Image = "status_" + idStatus.ToString(CultureInfo.InvariantCulture);
+            SprStatusTap.Image = StatusImage(idStatus);
         }
         if (txtCombo is not null)
             txtCombo.Color = Color.White;
@@ -73,8 +79,7 @@ public sealed class ScoreManager : Behaviour
         if (idStatus == 1)
         {
             iCombo++;
-            if (txtCombo is not null)
-                txtCombo.Text = "x" + iCombo.ToString(CultureInfo.InvariantCulture);
+            txtCombo?.ShowNumber(iCombo, "x");
         }
         else
         {

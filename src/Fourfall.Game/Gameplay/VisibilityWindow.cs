@@ -35,23 +35,27 @@ public static class VisibilityWindow
     }
 
     /// <summary>
-    /// The children to show and to hide when the hit count goes from <paramref name="fromCount"/> to
-    /// <paramref name="toCount"/>. The resume hit after a continue counts two; the window then moves twice, or
-    /// the note it jumped over would never show (and if that is the end of the map, the pass would never end).
+    /// Shows and hides the children of <paramref name="mapRoot"/> as the hit count goes from
+    /// <paramref name="fromCount"/> to <paramref name="toCount"/>, and returns the furthest child shown (or
+    /// <paramref name="shownUpTo"/> when none was). The resume hit after a continue counts two; the window then
+    /// moves twice, or the note it jumped over would never show (and if that is the end of the map, the pass
+    /// would never end).
     /// </summary>
-    public static (List<int> Show, List<int> Hide) Advance(int fromCount, int toCount, int childCount)
+    public static int Advance(GameObject mapRoot, int fromCount, int toCount, int shownUpTo)
     {
-        var show = new List<int>();
-        var hide = new List<int>();
+        var childCount = mapRoot.Children.Count;
         for (var count = fromCount + 1; count <= toCount; count++)
         {
-            var (s, h) = Step(count, childCount);
-            if (s is { } i)
-                show.Add(i);
-            if (h is { } j)
-                hide.Add(j);
+            var (show, hide) = Step(count, childCount);
+            if (show is { } i)
+            {
+                mapRoot.GetChild(i).SetActive(true);
+                shownUpTo = Math.Max(shownUpTo, i);
+            }
+            if (hide is { } j)
+                mapRoot.GetChild(j).SetActive(false);
         }
-        return (show, hide);
+        return shownUpTo;
     }
 
     /// <summary>How far above the top of the screen a note shows, whatever the window says: one tile.</summary>

@@ -71,7 +71,8 @@ public class LetterboxTests
     public void The_bars_continue_the_background_that_covers_the_window(float width, float height, int bars)
     {
         var box = new Letterbox(width, height);
-        var all = box.Bars().ToList();
+        var buffer = new (float X, float Y, float Width, float Height)[Letterbox.MaxBars];
+        var all = buffer[..box.Bars(buffer)].ToList();
         Assert.Equal(bars, all.Count);
         var image = new Vector2(1440, 2560);
         var area = Camera.ScreenWidth * box.PixelsPerUnit * Camera.ScreenHeight * box.PixelsPerUnit;

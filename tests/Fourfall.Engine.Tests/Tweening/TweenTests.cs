@@ -134,4 +134,54 @@ public class TweenTests
 
         Assert.Equal(Shake(), Shake());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tween_handed_out_again_answers_only_to_its_new_use(bool firstKilled)
+    {
+        using var engine = TestWorld.Create();
+        var first = Panel(Vector3.Zero);
+        var second = Panel(Vector3.Zero);
+        var firstCalls = 0;
+        var secondCalls = 0;
+        var old = engine.Tweens.MoveAnchored(first, new Vector2(100, 0), 0.2f, Ease.Linear).OnComplete(() => firstCalls++);
+        if (firstKilled)
+            old.Kill();
+        engine.Run(20, 0.05f);
+
+        // The finished tween is handed out again for the second panel; the first use's handle reaches nothing.
+        var current = engine.Tweens.MoveAnchored(second, new Vector2(0, 300), 0.2f, Ease.Linear).OnComplete(() => secondCalls++);
+        old.OnComplete(() => firstCalls += 10);
+        old.Kill();
+        Assert.True(old.IsDone);
+        Assert.False(current.IsDone);
+        engine.Run(20, 0.05f);
+
+        Assert.Equal(firstKilled ? 0 : 1, firstCalls);
+        Assert.Equal(1, secondCalls);
+        Assert.Equal(new Vector3(0, 300, 0), second.Transform.LocalPosition);
+        Assert.Equal(firstKilled ? 0 : 100, first.Transform.LocalPosition.X);
+    }
+
+    [Fact]
+    public void A_short_weak_shake_after_a_long_strong_one_keeps_to_its_own_strength()
+    {
+        using var engine = TestWorld.Create();
+        var label = Panel(Vector3.Zero);
+        engine.Tweens.Shake(label, 1f, strength: 100);
+        engine.Run(90);
+
+        engine.Tweens.Shake(label, 0.3f, strength: 5);
+        var offsets = new List<float>();
+        for (var i = 0; i < 25; i++)
+        {
+            engine.Tick(TestWorld.Frame60);
+            offsets.Add(label.Transform.LocalPosition.Length());
+        }
+
+        Assert.All(offsets, o => Assert.InRange(o, 0, 5.01f));
+        Assert.Contains(offsets, o => o > 1);
+        Assert.Equal(Vector3.Zero, label.Transform.LocalPosition);
+    }
 }

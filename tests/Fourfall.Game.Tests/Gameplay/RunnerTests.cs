@@ -193,9 +193,22 @@ public class RunnerTests
     [InlineData(3, 5, 8, new int[0], new int[0])]
     public void A_hit_that_counts_two_moves_the_window_twice(int from, int to, int children, int[] show, int[] hide)
     {
-        var moved = VisibilityWindow.Advance(from, to, children);
-        Assert.Equal(show, moved.Show);
-        Assert.Equal(hide, moved.Hide);
+        using var engine = TestWorld.Create();
+        var root = new Fourfall.Engine.Scene.GameObject("Map");
+        for (var i = 0; i < children; i++)
+            new Fourfall.Engine.Scene.GameObject("Note" + i).Transform.SetParent(root.Transform);
+        int[] Where(bool active) => Enumerable.Range(0, children).Where(i => root.GetChild(i).ActiveSelf == active).ToArray();
+
+        // All hidden: what the window shows comes on; all showing: what it hides goes off.
+        foreach (var child in root.Children)
+            child.SetActive(false);
+        var shownUpTo = VisibilityWindow.Advance(root, from, to, 3);
+        Assert.Equal(show, Where(active: true));
+        Assert.Equal(show.Length > 0 ? show.Max() : 3, shownUpTo);
+        foreach (var child in root.Children)
+            child.SetActive(true);
+        VisibilityWindow.Advance(root, from, to, 3);
+        Assert.Equal(hide, Where(active: false));
     }
 
     [Fact]
