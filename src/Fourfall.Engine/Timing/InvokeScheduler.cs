@@ -8,7 +8,8 @@ namespace Fourfall.Engine.Timing;
 /// </summary>
 public sealed class InvokeScheduler
 {
-    private sealed record Pending(Behaviour Target, string Method, double DueSeconds, long Order);
+    // A value, so scheduling a call makes no garbage once the lists have grown.
+    private readonly record struct Pending(Behaviour Target, string Method, double DueSeconds, long Order);
 
     private readonly List<Pending> pending = new();
     private readonly List<Pending> due = new();
@@ -34,11 +35,25 @@ public sealed class InvokeScheduler
         pending.Add(new Pending(target, method, clock.TimeSeconds + Math.Max(0f, seconds), order++));
     }
 
-    internal void Cancel(Behaviour target, string? method) =>
-        pending.RemoveAll(p => p.Target == target && (method is null || p.Method == method));
+    internal void Cancel(Behaviour target, string? method)
+    {
+        var kept = 0;
+        for (var i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (p.Target != target || (method is not null && p.Method != method))
+                pending[kept++] = p;
+        }
+        pending.RemoveRange(kept, pending.Count - kept);
+    }
 
-    internal bool IsPending(Behaviour target, string method) =>
-        pending.Exists(p => p.Target == target && p.Method == method);
+    internal bool IsPending(Behaviour target, string method)
+    {
+        foreach (var p in pending)
+            if (p.Target == target && p.Method == method)
+                return true;
+        return false;
+    }
 
     /// <summary>Fires every call due by now; calls scheduled while firing wait for a later frame.</summary>
     internal void FireDue()

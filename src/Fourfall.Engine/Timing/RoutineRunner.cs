@@ -67,8 +67,14 @@ public sealed class RoutineRunner
         }
     }
 
-    public bool IsRunning(Behaviour owner, string name) =>
-        routines.Exists(r => !r.IsDone && r.Owner == owner && r.Name == name);
+    public bool IsRunning(Behaviour owner, string name)
+    {
+        // A loop, not a search with a lambda: behaviours ask this every frame.
+        foreach (var r in routines)
+            if (!r.IsDone && r.Owner == owner && r.Name == name)
+                return true;
+        return false;
+    }
 
     /// <summary>Resumes each routine whose wait is over; a routine never resumes in the frame it yielded.</summary>
     internal void ResumeDue()

@@ -13,8 +13,11 @@ public static class MenuTabs
 
     private static readonly string[] HideNames = { "SetFalseMusic", "SetFalseOnline", "SetFalseShopNote", "SetFalseSetting" };
 
-    /// <summary>The button image of tab <paramref name="tab"/>: "bot_2" when off, "bot_2_on" when selected.</summary>
-    public static string ButtonSprite(int tab, bool selected) => selected ? $"bot_{tab}_on" : $"bot_{tab}";
+    private static readonly string[] ButtonsOff = { "bot_1", "bot_2", "bot_3", "bot_4" };
+    private static readonly string[] ButtonsOn = { "bot_1_on", "bot_2_on", "bot_3_on", "bot_4_on" };
+
+    /// <summary>The button image of tab <paramref name="tab"/> (1 to 4): "bot_2" when off, "bot_2_on" when selected.</summary>
+    public static string ButtonSprite(int tab, bool selected) => (selected ? ButtonsOn : ButtonsOff)[tab - 1];
 
     /// <summary>Where the marker stands behind the selected button (the buttons stand nearer, at z -2).</summary>
     public static Vector3 MarkerPosition(int tab) => new(MapLayout.LaneX[tab - 1], 0, -1);

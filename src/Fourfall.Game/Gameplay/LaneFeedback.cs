@@ -37,6 +37,9 @@ public sealed class LaneFeedback : Behaviour
     public Sprite? sprFail;
 
     private readonly float[] flashLeft = new float[4];
+
+    // The key names the captions were made from, so a caption is made again only when its key changes.
+    private readonly string?[] captionedKeys = new string?[4];
     private InfoNote? failed;
     private RunPhase lastPhase;
 
@@ -67,8 +70,9 @@ public sealed class LaneFeedback : Behaviour
         for (var lane = 0; lane < keys.Count && lane < 4; lane++)
             if (input.GetKeyDown(keys[lane]))
                 Light(lane);
-        foreach (var touch in input.Touches)
-            if (touch.Phase == TouchPhase.Began && LaneAt(touch.ScreenPosition) is var lane and >= 0)
+        var touches = input.Touches;
+        for (var i = 0; i < touches.Count; i++)
+            if (touches[i].Phase == TouchPhase.Began && LaneAt(touches[i].ScreenPosition) is var lane and >= 0)
                 Light(lane);
     }
 
@@ -93,8 +97,13 @@ public sealed class LaneFeedback : Behaviour
         if (!show)
             return;
         var keys = Engine.Input.LaneKeys;
-        for (var lane = 0; lane < txtKeys.Length && lane < keys.Count; lane++)
+        for (var lane = 0; lane < txtKeys.Length && lane < keys.Count && lane < captionedKeys.Length; lane++)
+        {
+            if (ReferenceEquals(captionedKeys[lane], keys[lane]))
+                continue;
             txtKeys[lane].Text = LaneKeyNames.Caption(keys[lane]);
+            captionedKeys[lane] = keys[lane];
+        }
     }
 
     private void TrackFailedTile(RunPhase phase)

@@ -52,9 +52,19 @@ public sealed class TimeLine : Behaviour
     public float fScaleEndless;
     public float aColorEndless = 1.0f;
 
-    private Sprite?[] Stars => new[] { Star1, Star2, Star3, Star4, Star5, Star6 };
+    public const int StarCount = 6;
 
-    private ParticleBurst?[] Effects => new[] { EffOn1, EffOn2, EffOn3, EffOn4, EffOn5, EffOn6 };
+    /// <summary>Star <paramref name="index"/>'s marker, 0 to 5.</summary>
+    private Sprite? StarAt(int index) => index switch
+    {
+        0 => Star1, 1 => Star2, 2 => Star3, 3 => Star4, 4 => Star5, 5 => Star6, _ => null,
+    };
+
+    /// <summary>The burst that lights star <paramref name="index"/>, 0 to 5.</summary>
+    private ParticleBurst? EffectAt(int index) => index switch
+    {
+        0 => EffOn1, 1 => EffOn2, 2 => EffOn3, 3 => EffOn4, 4 => EffOn5, 5 => EffOn6, _ => null,
+    };
 
     public override void Awake()
     {
@@ -124,7 +134,7 @@ public sealed class TimeLine : Behaviour
         if (iStar is < 1 or > 6)
             return;
         var index = iStar - 1;
-        StartRoutine(SetStar(Effects[index], Stars[index], iStar <= 3 ? StarOn : CrownOn), nameof(SetStar));
+        StartRoutine(SetStar(EffectAt(index), StarAt(index), iStar <= 3 ? StarOn : CrownOn), nameof(SetStar));
     }
 
     public IEnumerator SetStar(ParticleBurst? Eff, Sprite? spr, string nameSpr)
@@ -208,9 +218,8 @@ public sealed class TimeLine : Behaviour
     {
         if (Timeline_On is not null)
             Timeline_On.FillFraction = 0;
-        var stars = Stars;
-        for (var i = 0; i < stars.Length; i++)
-            if (stars[i] is { } s)
+        for (var i = 0; i < StarCount; i++)
+            if (StarAt(i) is { } s)
                 s.Image = i < 3 ? StarOff : CrownOff;
         if (PointMove is not null)
         {
