@@ -20,9 +20,19 @@ public struct Particle
 /// </summary>
 public sealed class ParticleBurst : Component
 {
-    private List<Particle> particles = new();
+    private List<Particle> particles = new(16);
+    private int count = 16;
 
-    public int Count { get; set; } = 16;
+    /// <summary>Particles a play emits; the list is made that big at once, so the first play in a run makes no garbage.</summary>
+    public int Count
+    {
+        get => count;
+        set
+        {
+            count = value;
+            particles.EnsureCapacity(Math.Max(0, value));
+        }
+    }
 
     public float LifetimeSeconds { get; set; } = 0.5f;
 
@@ -45,7 +55,7 @@ public sealed class ParticleBurst : Component
     public void Play()
     {
         var random = Engine.Random;
-        for (var i = 0; i < Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var angle = (float)(random.NextDouble() * Math.PI * 2);
             var speed = SpeedUnits * (0.5f + (float)random.NextDouble() * 0.5f);
@@ -82,5 +92,5 @@ public sealed class ParticleBurst : Component
         }
     }
 
-    protected override void OnCloned() => particles = new List<Particle>();
+    protected override void OnCloned() => particles = new List<Particle>(Math.Max(0, count));
 }

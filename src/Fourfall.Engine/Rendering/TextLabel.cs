@@ -49,13 +49,17 @@ public sealed class TextLabel : Component
     /// <summary>Goes up each time the text changes (setting the same text again leaves it).</summary>
     public int TextVersion { get; private set; }
 
-    /// <summary>Shows <paramref name="prefix"/> then <paramref name="value"/> in plain digits ("x12"), writing into the label's own buffer.</summary>
-    public void ShowNumber(long value, string prefix = "")
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, <paramref name="value"/> in plain digits, then <paramref name="suffix"/>
+    /// ("x12"), writing into the label's own buffer.
+    /// </summary>
+    public void ShowNumber(long value, string prefix = "", string suffix = "")
     {
-        Span<char> next = stackalloc char[prefix.Length + 20];
+        Span<char> next = stackalloc char[prefix.Length + 20 + suffix.Length];
         prefix.CopyTo(next);
         value.TryFormat(next[prefix.Length..], out var digits, default, CultureInfo.InvariantCulture);
-        next = next[..(prefix.Length + digits)];
+        suffix.CopyTo(next[(prefix.Length + digits)..]);
+        next = next[..(prefix.Length + digits + suffix.Length)];
         if (next.SequenceEqual(Chars))
             return;
         if (written.Length < next.Length)

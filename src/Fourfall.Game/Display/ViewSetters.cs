@@ -17,7 +17,8 @@ public static class ViewSetters
             label.Text = text;
     }
 
-    public static void Show(TextLabel? label, int value) => SetText(label, Decimal(value));
+    /// <summary>Shows a number; the label writes it in place, so a counter that changes makes no string.</summary>
+    public static void Show(TextLabel? label, int value) => label?.ShowNumber(value);
 
     public static void SetImage(Sprite? sprite, string image)
     {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
@@ -176,8 +175,7 @@ public sealed class OnlineManager : Behaviour
         StartRoutine(nameof(CountTimeFinding));
     }
 
-    private void ShowTimer() =>
-        SetText(timeFinding, "Searching Random Z.E.N.O: (00:0" + countTimeFinding.ToString(CultureInfo.InvariantCulture) + ")");
+    private void ShowTimer() => timeFinding?.ShowNumber(countTimeFinding, "Searching Random Z.E.N.O: (00:0", ")");
 
     private float SecondsUntil(double seconds) => (float)Math.Max(0, seconds - Engine.Time.TimeSeconds);
 
@@ -186,7 +184,7 @@ public sealed class OnlineManager : Behaviour
     {
         if (timeStart is not null)
         {
-            timeStart.Text = countTimeStart.ToString(CultureInfo.InvariantCulture);
+            timeStart.ShowNumber(countTimeStart);
             var label = timeStart.GameObject;
             Engine.Tweens.Kill(label);
             label.Transform.LocalPosition = timeStartRest;

@@ -6,13 +6,14 @@ public class TextLabelTests
 {
     /// <summary>
     /// Steps a label through: "n:VALUE" writes a number in place, "p:PREFIX:VALUE" one with a prefix, "s:TEXT"
-    /// sets a string, "r" reads Text. After each step the text it shows and whether it counted as a change.
+    /// sets a string, "r" reads Text ("p:(:1:)" has a suffix too). After each step the text it shows and whether it counted as a change.
     /// </summary>
     [Theory]
     [InlineData("n:5|r|n:6", "5,5,6", "1,0,1")]                      // a read string is not shown once the number moves on
     [InlineData("n:7|n:7|s:7", "7,7,7", "1,0,0")]                  // the same text again, written or set, is no change
     [InlineData("s:x12|p:x:12|p:x:13|s:x12", "x12,x12,x13,x12", "1,0,1,1")]
     [InlineData("p:x:9|s:|p:x:9", "x9,,x9", "1,1,1")]               // cleared, then the number again
+    [InlineData("p:(00#0:1:)|p:(00#0:2:)|s:(00#02)", "(00#01),(00#02),(00#02)", "1,1,0")]
     [InlineData("p:Score :9223372036854775807|r|n:-9223372036854775808", "Score 9223372036854775807,Score 9223372036854775807,-9223372036854775808", "1,0,1")]
     public void A_number_written_in_place_reads_back_as_its_text_and_counts_as_a_change_only_when_it_differs(
         string steps, string shown, string changed)
@@ -28,7 +29,7 @@ public class TextLabelTests
             switch (parts[0])
             {
                 case "n": label.ShowNumber(long.Parse(parts[1])); break;
-                case "p": label.ShowNumber(long.Parse(parts[2]), parts[1]); break;
+                case "p": label.ShowNumber(long.Parse(parts[2]), parts[1], parts.Length > 3 ? parts[3] : ""); break;
                 case "s": label.Text = parts[1]; break;
                 case "r": _ = label.Text; break;
             }
