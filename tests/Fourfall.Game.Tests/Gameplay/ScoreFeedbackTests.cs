@@ -90,4 +90,39 @@ public class ScoreFeedbackTests
         Assert.Equal("1", score.txtScore.Text);
         Assert.Equal("x1", score.txtCombo!.Text);
     }
+
+    /// <summary>
+    /// The score and combo labels write their numbers in place: what they show (and what a read of the text
+    /// gives) must follow every hit. Steps: "+P/S" a hit of P points and status S, "reset" the replay's reset,
+    /// "score=N" a score the run already holds (a long endless run), "read" reads both texts.
+    /// </summary>
+    [Theory]
+    [InlineData("+1/1 read +1/1 read +1/1", "3", "x3")]
+    [InlineData("+5/1 +1/1 read reset +2/1", "2", "x1")]
+    [InlineData("+1/1 read +1/2 read +4/1", "6", "x1")]
+    [InlineData("score=2147483000 +1/1 read +600/1", "2147483601", "x2")]
+    public void The_score_and_combo_shown_follow_every_hit_through_reads_and_resets(string steps, string shownScore, string shownCombo)
+    {
+        var score = Build();
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "reset")
+                score.ResetScore();
+            else if (step == "read")
+                _ = (score.txtScore!.Text, score.txtCombo!.Text);
+            else if (step.StartsWith("score=", StringComparison.Ordinal))
+                ScoreManager.iScore = int.Parse(step["score=".Length..]);
+            else
+            {
+                var parts = step[1..].Split('/');
+                score.ShakeNow(int.Parse(parts[0]), int.Parse(parts[1]));
+                // What is drawn is what the text says: the score after this hit.
+                Assert.Equal(ScoreManager.iScore.ToString(System.Globalization.CultureInfo.InvariantCulture), score.txtScore!.Chars.ToString());
+                Assert.Equal(score.txtScore.Chars.ToString(), score.txtScore.Text);
+            }
+        }
+
+        Assert.Equal(shownScore, score.txtScore!.Text);
+        Assert.Equal(shownCombo, score.txtCombo!.Text);
+    }
 }
