@@ -81,7 +81,6 @@ public sealed class LabelLayoutCache
         return entry.Lines;
     }
 
-    // Apart from Get: the measuring lambda's captured font would otherwise be allocated on every call.
     private void Layout(Entry entry, TextLabel label, Font font)
     {
         LaidOutThisFrame++;
@@ -100,6 +99,13 @@ public sealed class LabelLayoutCache
             AddLine(entry, font, chars, label.Size);
             return;
         }
+        LayoutBroken(entry, label, font);
+    }
+
+    // Apart from Layout: the lambda captures the font, and its closure would be made on entry to any method that
+    // holds it, the one-line path included.
+    private void LayoutBroken(Entry entry, TextLabel label, Font font)
+    {
         var own = label.Size;
         var size = TextLayout.Fit(label, s => Raylib.MeasureTextEx(font, s, own, 0).X, scratch);
         entry.DrawnSize = size;
