@@ -2,8 +2,8 @@
 //   dotnet run -c Release --project bench/Fourfall.GarbageBench [-- --types]
 // Play: levels 1 and 20 played whole by the built-in player (every hit, combo and star, the long notes,
 // the endless passes that speed the song up, up to the six-star reward), measured from the first hit to
-// the reward. Menu: each tab for a few seconds (including the switches between them), the match finder
-// searching and counting down, and the shop open. Only Engine.Tick is measured; the built-in player's own
+// the reward. Menu: each tab's switch (the tap and the slide) and then the tab standing for 3 s, the match
+// finder searching and counting down, and the shop open. Only Engine.Tick is measured; the built-in player's own
 // input is not. --types prints the types the runtime saw allocated (its sampled allocation events, one
 // every 100 KB or so, so only long runs name anything).
 using System.Diagnostics.Tracing;
@@ -78,12 +78,17 @@ static void Menu(string content, bool print)
         engine.Tick(Frame);
     Run(engine, 60);
     var tallies = new List<(Tally Tally, string Note)>();
-    foreach (var tab in new[] { 1, 2, 3, 4, 1 })
+    // Two rounds: the first shows each panel for the first time (its behaviours wake, once a session).
+    foreach (var (tab, round) in new[] { 2, 3, 4, 1, 2, 3, 4, 1 }.Select((t, i) => (t, i / 4 + 1)))
     {
-        var tally = new Tally($"menu tab {tab}, its switch and 3 s on it");
-        Tap(engine, MenuTabs.MarkerPosition(tab).X, MenuScreen.BottomBarY, tally);
-        Run(engine, 180, tally);
-        tallies.Add((tally, ""));
+        // The switch: the tap's two frames and the 0.25 s slide; then the tab standing.
+        var switching = new Tally($"menu switch to tab {tab} (round {round}), 0.5 s");
+        Tap(engine, MenuTabs.MarkerPosition(tab).X, MenuScreen.BottomBarY, switching);
+        Run(engine, 28, switching);
+        var standing = new Tally($"menu tab {tab} standing (round {round}), 3 s");
+        Run(engine, 180, standing);
+        tallies.Add((switching, ""));
+        tallies.Add((standing, ""));
     }
     var finding = new Tally("menu match finder: the search and the countdown, 12 s");
     Tap(engine, MenuTabs.MarkerPosition(2).X, MenuScreen.BottomBarY, finding);

@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
-using Fourfall.Engine.Timing;
 using static Fourfall.Game.Display.ViewSetters;
 
 namespace Fourfall.Game.FrontEnd;
@@ -43,6 +41,11 @@ public sealed class OnlineManager : Behaviour
 
     private Vector3 timeStartRest;
 
+    // The frame the panel last ran: a gap means the tab was hidden. The countdown number on the label in this
+    // showing of the tab, -1 for none.
+    private long lastUpdateFrame = -2;
+    private int shownCountdown = -1;
+
     /// <summary>Game time the current search started and, once the third opponent is in, when it ended.</summary>
     private double searchStartedAt;
     private double? foundAt;
@@ -60,19 +63,23 @@ public sealed class OnlineManager : Behaviour
     }
 
     /// <summary>
-    /// The panel's routines stop whenever the tab is hidden, while the cards' reveals go on. Back on screen,
-    /// the timer and the countdown take up again where the clock says they are. The labels in the gap between
-    /// the doors show only while the doors stand open.
+    /// The timer and the countdown read the game clock each frame the panel runs, so no routine is restarted
+    /// every second. While the tab is hidden they stand still and the cards' reveals go on; back on screen they
+    /// take up again where the clock says they are, and the countdown shows its number with a shake anew. The
+    /// labels in the gap between the doors show only while the doors stand open.
     /// </summary>
     public override void Update()
     {
-        var routines = Engine.Routines;
-        if (iFinding == Searching && !routines.IsRunning(this, nameof(CountTimeFinding)))
+        var frame = Engine.Time.FrameCount;
+        if (frame != lastUpdateFrame + 1)
+            shownCountdown = -1;
+        lastUpdateFrame = frame;
+        if (iFinding == Searching)
         {
             countTimeFinding = WholeSecondsSince(searchStartedAt);
-            StartRoutine(nameof(CountTimeFinding));
+            ShowTimer();
         }
-        if (foundAt is { } found && !countdownOver && !routines.IsRunning(this, nameof(CountTimeStart)))
+        if (foundAt is { } found && !countdownOver)
         {
             var step = WholeSecondsSince(found);
             if (step > 3)
@@ -81,10 +88,10 @@ public sealed class OnlineManager : Behaviour
                 countdownOver = true;
                 SetText(timeStart, "0");
             }
-            else
+            else if (3 - step != shownCountdown)
             {
                 countTimeStart = 3 - step;
-                StartRoutine(nameof(CountTimeStart));
+                ShowCountdown();
             }
         }
         var open = Top is null || Bottom is null
@@ -122,7 +129,6 @@ public sealed class OnlineManager : Behaviour
         countEnemy = 0;
         searchStartedAt = Engine.Time.TimeSeconds;
         // A countdown left over from the last search belongs to that one: the gap opens on an empty label.
-        StopRoutine(nameof(CountTimeStart));
         foundAt = null;
         countdownOver = true;
         SetText(timeStart, "");
@@ -132,7 +138,7 @@ public sealed class OnlineManager : Behaviour
             lstOIP[i].RandomFindMatch(AvatarRanges[i].Min, AvatarRanges[i].Max);
         Slide(Top, new Vector2(0, 200), 0.25f);
         Slide(Bottom, new Vector2(0, -200), 0.2f);
-        StartRoutine(nameof(CountTimeFinding));
+        ShowTimer();
     }
 
     /// <summary>What a cancel and a reset share; a countdown already running goes on to 0.</summary>
@@ -144,7 +150,6 @@ public sealed class OnlineManager : Behaviour
             card.CancelFind();
         Slide(Top, Vector2.Zero, 0.25f);
         Slide(Bottom, Vector2.Zero, 0.25f);
-        StopRoutine(nameof(CountTimeFinding));
         SetText(timeFinding, "");
     }
 
@@ -153,52 +158,33 @@ public sealed class OnlineManager : Behaviour
     {
         iFinding = Found;
         ButtonFind?.SetActive(false);
-        StopRoutine(nameof(CountTimeFinding));
         // With the tab hidden the timer stood still: it shows the seconds the search really took.
         countTimeFinding = WholeSecondsSince(searchStartedAt);
         ShowTimer();
         foundAt = Engine.Time.TimeSeconds;
         countdownOver = false;
+        // Every search counts 3, 2, 1, 0, a countdown left over from a reset search included. With the tab
+        // hidden the 3 waits for the tab to show.
         countTimeStart = 3;
-        // A countdown left over from a reset search gives way to this one, so every search counts 3, 2, 1, 0.
-        StopRoutine(nameof(CountTimeStart));
-        StartRoutine(nameof(CountTimeStart));
+        shownCountdown = -1;
+        if (GameObject.ActiveInHierarchy)
+            ShowCountdown();
     }
 
-    /// <summary>Shows 0, 1, 2, ... at whole seconds after the search started; each wait runs to the next whole
-    /// second of the search, so a timer taken up again after a hidden spell keeps to the clock.</summary>
-    public IEnumerator CountTimeFinding()
-    {
-        ShowTimer();
-        yield return Wait.Seconds(SecondsUntil(searchStartedAt + countTimeFinding + 1));
-        countTimeFinding++;
-        StartRoutine(nameof(CountTimeFinding));
-    }
-
+    /// <summary>Shows 0, 1, 2, ...: the whole seconds since the search started.</summary>
     private void ShowTimer() => timeFinding?.ShowNumber(countTimeFinding, "Searching Random Z.E.N.O: (00:0", ")");
 
-    private float SecondsUntil(double seconds) => (float)Math.Max(0, seconds - Engine.Time.TimeSeconds);
-
-    /// <summary>Shows 3, 2, 1, 0 a second apart, each with a shake; the label keeps the 0.</summary>
-    public IEnumerator CountTimeStart()
+    /// <summary>Shows the countdown's number (3, 2, 1, 0) with a shake; the label keeps the 0.</summary>
+    private void ShowCountdown()
     {
-        if (timeStart is not null)
-        {
-            timeStart.ShowNumber(countTimeStart);
-            var label = timeStart.GameObject;
-            Engine.Tweens.Kill(label);
-            label.Transform.LocalPosition = timeStartRest;
-            Engine.Tweens.Shake(label, 0.5f, 10f, 10, 90f, snapping: false, fadeOut: true);
-        }
-        var shownFor = 3 - countTimeStart;
-        yield return Wait.Seconds(foundAt is { } found ? SecondsUntil(found + shownFor + 1) : 1f);
-        if (countTimeStart <= 0)
-        {
-            countdownOver = true;
-            yield break;
-        }
-        countTimeStart--;
-        StartRoutine(nameof(CountTimeStart));
+        shownCountdown = countTimeStart;
+        if (timeStart is null)
+            return;
+        timeStart.ShowNumber(countTimeStart);
+        var label = timeStart.GameObject;
+        Engine.Tweens.Kill(label);
+        label.Transform.LocalPosition = timeStartRest;
+        Engine.Tweens.Shake(label, 0.5f, 10f, 10, 90f, snapping: false, fadeOut: true);
     }
 
     private void SetButtonImage(string image)

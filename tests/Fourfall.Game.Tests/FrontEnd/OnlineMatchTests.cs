@@ -222,4 +222,37 @@ public class OnlineMatchTests
         Assert.Empty(shown);
         Assert.Equal("3", Seen(finder.timeStart!));
     }
+
+    [Fact]
+    public void Each_countdown_number_shows_with_a_shake_and_shakes_again_when_the_tab_comes_back()
+    {
+        var (world, finder) = OnlineTab(seed: 6);
+        var label = finder.timeStart!.GameObject;
+        // Each number as it first shows, and whether the label was shaking in that frame.
+        var shown = new List<(string Text, bool Shaking)>();
+        void Frame()
+        {
+            world.Tick();
+            if (finder.timeStart.Text is { Length: > 0 } text && (shown.Count == 0 || shown[^1].Text != text))
+                shown.Add((text, world.Engine.Tweens.IsTweening(label)));
+        }
+        TapFind(world);
+        while (finder.iFinding != OnlineManager.Found)
+            Frame();
+        var foundAt = world.Engine.Time.TimeSeconds;
+        while (world.Engine.Time.TimeSeconds < foundAt + 1.1)
+            Frame();
+        world.TapTab(1);
+        world.TickSeconds(0.5f);
+        Assert.False(world.Engine.Tweens.IsTweening(label), "the 2's shake is over while the tab is away");
+        world.TapTab(2);
+        world.Tick();
+        Assert.Equal("2", finder.timeStart.Text);
+        Assert.True(world.Engine.Tweens.IsTweening(label), "back on screen the 2 shakes again");
+        while (world.Engine.Time.TimeSeconds < foundAt + 6)
+            Frame();
+
+        Assert.Equal(new[] { ("3", true), ("2", true), ("1", true), ("0", true) }, shown);
+        Assert.Equal("0", finder.timeStart.Text);
+    }
 }
