@@ -1,9 +1,10 @@
 // Draws one of the game's screens in a real window and prints what a frame costs (never asserted):
-//   xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project bench/Fourfall.DrawBench -- play|menu [WxH] [--sprites FILE]
+//   xvfb-run -a -s "-screen 0 1280x1400x24" dotnet run -c Release --project bench/Fourfall.DrawBench -- play|menu [WxH] [--frames N] [--sprites FILE]
 // "play": level 20 played by the built-in player; "menu": the boot, then the main menu. The game runs on the
 // simulated clock (1/60 s a frame) with no frame-rate cap, so each figure is the real cost of a frame:
 // update (Engine.Tick), draw (the renderer plus raylib's end of frame, where the GL work is done), the
-// whole frame, and bytes allocated per frame. --sprites writes the sprites the last frame drew (image,
+// whole frame, and bytes allocated per frame, over 600 frames after the warm-up (--frames N for more: 17,000
+// play a whole six-star run of level 20, its long notes and endless passes included). --sprites writes the sprites the last frame drew (image,
 // window rectangle, colour) for bench/Fourfall.BareDraw, which draws the same with plain raylib.
 using System.Diagnostics;
 using System.Globalization;
@@ -19,7 +20,7 @@ using Fourfall.Game.Scenes;
 using Raylib_cs;
 
 const float Frame = 1f / 60;
-const int Measured = 600;
+var measured = 600;
 var screen = args.Length > 0 ? args[0] : "play";
 var (width, height) = (720, 1280);
 string? spritesOut = null;
@@ -27,6 +28,8 @@ for (var i = 1; i < args.Length; i++)
 {
     if (args[i] == "--sprites")
         spritesOut = args[++i];
+    else if (args[i] == "--frames")
+        measured = int.Parse(args[++i], CultureInfo.InvariantCulture);
     else if (args[i].Split('x') is [var w, var h])
         (width, height) = (int.Parse(w, CultureInfo.InvariantCulture), int.Parse(h, CultureInfo.InvariantCulture));
 }
@@ -75,7 +78,7 @@ var drawBytes = new List<long>();
 var culled = new List<int>();
 var quads = new List<int>();
 var layouts = new List<int>();
-for (var frame = 0; frame < warmup + Measured && !Raylib.WindowShouldClose(); frame++)
+for (var frame = 0; frame < warmup + measured && !Raylib.WindowShouldClose(); frame++)
 {
     var t0 = Stopwatch.GetTimestamp();
     var b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -110,7 +113,7 @@ Raylib.CloseWindow();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"fourfall {screen} {width}x{height}: window {windowMs:0} ms; {update.Count} frames; update ms median {Median(update):0.000} p99 {P99(update):0.000}; " +
     $"draw ms median {Median(draw):0.000} p99 {P99(draw):0.000}; frame ms median {Median(whole):0.000} p99 {P99(whole):0.000} ({1000 / Median(whole):0} fps); " +
-    $"bytes a frame: update {updateBytes.Average():0}, draw {drawBytes.Average():0}; a frame on average: {quads.Average():0} sprite quads, " +
+    $"bytes a frame: update {updateBytes.Average():0.0}, draw {drawBytes.Average():0.0} ({updateBytes.Count(b => b > 0)} and {drawBytes.Count(b => b > 0)} frames allocated); a frame on average: {quads.Average():0} sprite quads, " +
     $"{culled.Average():0} sprites and labels culled, {layouts.Average():0.0} labels laid out"));
 return 0;
 

@@ -50,6 +50,10 @@ public sealed class LabelLayoutCache
     private readonly Dictionary<TextLabel, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<string> scratch = new();
     private readonly List<TextLabel> stale = new();
+
+    // Entries of labels let go, with their lists and line buffers, for the next labels that show (a long
+    // note's bonus label shows once a pass, a few hundred frames apart).
+    private readonly Stack<Entry> free = new();
     private long frame;
 
     public int Count => entries.Count;
@@ -63,7 +67,12 @@ public sealed class LabelLayoutCache
     public IReadOnlyList<LaidOutLine> Get(TextLabel label, Font font, out float drawnSize)
     {
         if (!entries.TryGetValue(label, out var entry))
-            entries[label] = entry = new Entry();
+        {
+            entry = free.TryPop(out var reused) ? reused : new Entry();
+            entry.TextVersion = -1;
+            entry.FontTexture = 0;
+            entries[label] = entry;
+        }
         entry.LastDrawn = frame;
         // A label whose text is set to an equal string keeps its version, and is not laid out again.
         var sameText = entry.TextVersion == label.TextVersion
@@ -156,6 +165,7 @@ public sealed class LabelLayoutCache
             if (frame - entry.LastDrawn > KeepFrames)
                 stale.Add(label);
         foreach (var label in stale)
-            entries.Remove(label);
+            if (entries.Remove(label, out var entry))
+                free.Push(entry);
     }
 }
