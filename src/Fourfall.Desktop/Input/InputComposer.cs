@@ -23,6 +23,7 @@ public sealed class InputComposer
 
     private string[] laneKeys;
     private readonly bool[] laneHeld;
+    private readonly bool[] laneBegan;
     private readonly Vector2[] laneScreen;
     private readonly List<Touch> endNextFrame = new();
     private bool primaryHeld;
@@ -35,6 +36,7 @@ public sealed class InputComposer
     {
         this.laneKeys = (laneKeys ?? new[] { "D", "F", "J", "K" }).Select(k => k.ToUpperInvariant()).ToArray();
         laneHeld = new bool[this.laneKeys.Length];
+        laneBegan = new bool[this.laneKeys.Length];
         laneScreen = new Vector2[this.laneKeys.Length];
     }
 
@@ -44,7 +46,8 @@ public sealed class InputComposer
         get => laneKeys;
         set
         {
-            if (value.Count != laneKeys.Length || value.Select(k => k.ToUpperInvariant()).SequenceEqual(laneKeys))
+            // Asked every frame: compared in place, so keys that stay the same cost nothing.
+            if (value.Count != laneKeys.Length || SameKeys(value))
                 return;
             laneKeys = value.Select(k => k.ToUpperInvariant()).ToArray();
             for (var lane = 0; lane < laneHeld.Length; lane++)
@@ -54,6 +57,14 @@ public sealed class InputComposer
                 laneHeld[lane] = false;
             }
         }
+    }
+
+    private bool SameKeys(IReadOnlyList<string> keys)
+    {
+        for (var lane = 0; lane < laneKeys.Length; lane++)
+            if (!string.Equals(keys[lane], laneKeys[lane], StringComparison.OrdinalIgnoreCase))
+                return false;
+        return true;
     }
 
     /// <summary>
@@ -118,7 +129,8 @@ public sealed class InputComposer
     private Vector2? ComposeKeys(RawInput raw, Func<int, Vector2?> laneScreenPoint, InputFrame frame)
     {
         Vector2? lastPress = null;
-        var began = new bool[laneKeys.Length];
+        var began = laneBegan;
+        Array.Clear(began);
         foreach (var key in raw.Keys)
         {
             (key.Down ? frame.KeysDown : frame.KeysUp).Add(key.Name);

@@ -10,17 +10,23 @@ public sealed class KeyboardReader
 {
     private readonly HashSet<KeyboardKey> held = new();
 
+    // Kept between frames, so reading the keyboard makes no garbage.
+    private readonly List<KeyboardKey> pressed = new();
+    private readonly List<KeyboardKey> released = new();
+
     public void Read(List<KeyEvent> into)
     {
-        var pressed = new List<KeyboardKey>();
+        pressed.Clear();
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)
             pressed.Add((KeyboardKey)code);
 
-        foreach (var key in held.ToList())
+        released.Clear();
+        foreach (var key in held)
+            if (!Raylib.IsKeyDown(key) || pressed.Contains(key))
+                released.Add(key);
+        foreach (var key in released)
         {
-            if (Raylib.IsKeyDown(key) && !pressed.Contains(key))
-                continue;
             held.Remove(key);
             into.Add(new KeyEvent(KeyNames.NameOf(key)!, Down: false));
         }

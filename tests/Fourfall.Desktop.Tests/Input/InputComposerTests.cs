@@ -155,6 +155,21 @@ public class InputComposerTests
     }
 
     [Fact]
+    public void The_same_lane_keys_set_again_every_frame_keep_a_held_lane_down()
+    {
+        Frame(r => r.Keys.Add(new KeyEvent("D", Down: true)));
+        for (var i = 0; i < 3; i++)
+        {
+            // The host hands the game's keys over every frame, in whatever case the settings keep them.
+            composer.LaneKeys = new[] { "d", "F", "j", "K" };
+            var held = Frame();
+            Assert.Equal("", Touches(held));
+            Assert.True(held.PointerDown);
+        }
+        Assert.Equal("1:Ended@100,200", Touches(Frame(r => r.Keys.Add(new KeyEvent("D", Down: false)))));
+    }
+
+    [Fact]
     public void Focus_lost_reaches_the_game_for_one_frame()
     {
         Assert.True(Frame(r => r.FocusLost = true).FocusLost);
