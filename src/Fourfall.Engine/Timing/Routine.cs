@@ -6,13 +6,15 @@ namespace Fourfall.Engine.Timing;
 /// <summary>A running routine: an iterator that resumes after a frame or after a wait in game seconds.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> frames = new();
+    // The iterator running now, and the callers of a nested routine (made only when a routine nests one).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? callers;
 
     internal Routine(Behaviour owner, IEnumerator body, string? name)
     {
         Owner = owner;
         Name = name;
-        frames.Push(body);
+        top = body;
     }
 
     public Behaviour Owner { get; }
@@ -29,12 +31,11 @@ public sealed class Routine
     /// <summary>Runs the routine to its next wait; false when it has finished.</summary>
     internal bool Step(GameClock clock)
     {
-        while (!IsDone && frames.Count > 0)
+        while (!IsDone && top is not null)
         {
-            var top = frames.Peek();
             if (!top.MoveNext())
             {
-                frames.Pop();
+                top = callers is { Count: > 0 } ? callers.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -48,7 +49,8 @@ public sealed class Routine
                     ResumeAfterFrame = clock.FrameCount;
                     return true;
                 case IEnumerator nested:
-                    frames.Push(nested);
+                    (callers ??= new Stack<IEnumerator>()).Push(top);
+                    top = nested;
                     continue;
                 default:
                     ResumeAtSeconds = 0;
