@@ -57,13 +57,25 @@ public sealed class TimeLine : Behaviour
     /// <summary>Star <paramref name="index"/>'s marker, 0 to 5.</summary>
     private Sprite? StarAt(int index) => index switch
     {
-        0 => Star1, 1 => Star2, 2 => Star3, 3 => Star4, 4 => Star5, 5 => Star6, _ => null,
+        0 => Star1,
+        1 => Star2,
+        2 => Star3,
+        3 => Star4,
+        4 => Star5,
+        5 => Star6,
+        _ => null,
     };
 
     /// <summary>The burst that lights star <paramref name="index"/>, 0 to 5.</summary>
     private ParticleBurst? EffectAt(int index) => index switch
     {
-        0 => EffOn1, 1 => EffOn2, 2 => EffOn3, 3 => EffOn4, 4 => EffOn5, 5 => EffOn6, _ => null,
+        0 => EffOn1,
+        1 => EffOn2,
+        2 => EffOn3,
+        3 => EffOn4,
+        4 => EffOn5,
+        5 => EffOn6,
+        _ => null,
     };
 
     public override void Awake()
