@@ -1,4 +1,6 @@
 using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Scene;
+using Fourfall.Engine.Tests.Support;
 
 namespace Fourfall.Engine.Tests.Rendering;
 
@@ -37,5 +39,21 @@ public class TextLabelTests
             Assert.Equal(expectedTexts[i], label.Text);
             Assert.Equal(expectedChanges[i], label.TextVersion - version);
         }
+    }
+
+    [Fact]
+    public void A_copied_label_keeps_its_own_number_when_the_original_writes_another()
+    {
+        using var engine = TestWorld.Create();
+        var original = new GameObject("Bonus").AddComponent(new TextLabel());
+        original.ShowNumber(3, "+");
+        var copy = GameObject.Instantiate(original.GameObject).GetComponent<TextLabel>()!;
+
+        original.ShowNumber(7, "+");
+        copy.ShowNumber(12, "+");
+        original.ShowNumber(5, "+");
+
+        Assert.Equal(("+5", "+12"), (original.Chars.ToString(), copy.Chars.ToString()));
+        Assert.Equal(("+5", "+12"), (original.Text, copy.Text));
     }
 }
