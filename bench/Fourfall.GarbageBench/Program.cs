@@ -2,7 +2,7 @@
 //   dotnet run -c Release --project bench/Fourfall.GarbageBench [-- --types]
 // Play: levels 1 and 20 played whole by the built-in player (every hit, combo and star, the long notes,
 // the endless passes that speed the song up, up to the six-star reward), measured from the first hit to
-// the reward. Menu: each tab's switch (the tap and the slide) and then the tab standing for 3 s, the match
+// the reward; a pause and the resume countdown in level 1. Menu: each tab's switch (the tap and the slide) and then the tab standing for 3 s, the match
 // finder searching and counting down, and the shop open. Only Engine.Tick is measured; the built-in player's own
 // input is not. --types prints the types the runtime saw allocated (its sampled allocation events, one
 // every 100 KB or so, so only long runs name anything).
@@ -24,6 +24,7 @@ foreach (var print in new[] { false, true })
 {
     foreach (var level in new[] { 1, 20 })
         Play(content, level, print);
+    PauseAndResume(content, print);
     Menu(content, print);
 }
 types?.Print();
@@ -67,6 +68,34 @@ static void Play(string content, int level, bool print)
     }
     if (print)
         steady.Print($"{passes} passes");
+    engine.Dispose();
+}
+
+static void PauseAndResume(string content, bool print)
+{
+    var engine = NewEngine(content);
+    engine.Scenes.LoadImmediately(GameplayScene.Name);
+    engine.Tick(Frame);
+    if (!PlayLauncher.TryStart(1, out var problem))
+        throw new InvalidOperationException(problem);
+    var autoplay = new AutoplayPlayer();
+    for (var frame = 0; frame < 15 * 60; frame++)
+    {
+        autoplay.FillInput(engine);
+        engine.Tick(Frame);
+    }
+    var pause = PauseManager.instance!;
+    var paused = new Tally("play paused, 2 s");
+    pause.Pause();
+    Run(engine, 120, paused);
+    var resuming = new Tally("play resume countdown, 3 s");
+    pause.ButtonResume_Click();
+    Run(engine, 180, resuming);
+    if (print)
+    {
+        paused.Print("");
+        resuming.Print("");
+    }
     engine.Dispose();
 }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Audio;
@@ -120,8 +119,7 @@ public sealed class PauseManager : Behaviour
 
     private void ShowCount()
     {
-        if (txtCountdown is not null)
-            txtCountdown.Text = ((int)MathF.Ceiling(countdownLeft)).ToString(CultureInfo.InvariantCulture);
+        txtCountdown?.ShowNumber((int)MathF.Ceiling(countdownLeft));
     }
 
     /// <summary>Restart: the same song from its start tap, as the end screen's Replay does.</summary>
