@@ -16,7 +16,9 @@ public sealed class TextLabel : Component
     private string text = "";
 
     // A number shown with ShowNumber is written here, so a score that changes on every hit makes no string.
-    private char[] written = Array.Empty<char>();
+    // Made with the label (and copied with a template's notes while a map loads): 16 characters hold any
+    // score or bonus, so even a label's first number costs nothing in play.
+    private char[] written = new char[16];
 
     // How many characters of written are the text; -1 while the text is the string.
     private int writtenLength = -1;

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Fourfall.Engine.Particles;
 using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
-using Fourfall.Engine.Timing;
 
 namespace Fourfall.Game.Run;
 
@@ -139,6 +137,13 @@ public sealed class TimeLine : Behaviour
         }
     }
 
+    /// <summary>A star's burst stays on this long after the star is earned.</summary>
+    public const float EffectSeconds = 2f;
+
+    // When each star's burst goes back off (0 while it is off): one delayed call instead of a routine per star,
+    // so earning a star makes no garbage.
+    private readonly double[] effectOffAt = new double[StarCount];
+
     /// <summary>Earns the next star and lights its marker.</summary>
     public void CheckStar()
     {
@@ -146,10 +151,13 @@ public sealed class TimeLine : Behaviour
         if (iStar is < 1 or > 6)
             return;
         var index = iStar - 1;
-        StartRoutine(SetStar(EffectAt(index), StarAt(index), iStar <= 3 ? StarOn : CrownOn), nameof(SetStar));
+        SetStar(EffectAt(index), StarAt(index), iStar <= 3 ? StarOn : CrownOn);
+        effectOffAt[index] = Engine.Time.TimeSeconds + EffectSeconds;
+        Invoke(nameof(SetOffEffects), EffectSeconds);
     }
 
-    public IEnumerator SetStar(ParticleBurst? Eff, Sprite? spr, string nameSpr)
+    /// <summary>Plays the star's burst and lights its marker.</summary>
+    public static void SetStar(ParticleBurst? Eff, Sprite? spr, string nameSpr)
     {
         if (Eff is not null)
         {
@@ -160,8 +168,19 @@ public sealed class TimeLine : Behaviour
         }
         if (spr is not null)
             spr.Image = nameSpr;
-        yield return Wait.Seconds(2f);
-        Eff?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Switches off the bursts whose time is up.</summary>
+    public void SetOffEffects()
+    {
+        var now = Engine.Time.TimeSeconds + 1e-9;
+        for (var i = 0; i < StarCount; i++)
+        {
+            if (effectOffAt[i] <= 0 || effectOffAt[i] > now)
+                continue;
+            effectOffAt[i] = 0;
+            EffectAt(i)?.GameObject.SetActive(false);
+        }
     }
 
     public void SetupTextEndless()

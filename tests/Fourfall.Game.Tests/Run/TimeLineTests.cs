@@ -18,6 +18,10 @@ public class TimeLineTests
         line.ENDLESS = new GameObject("banner", node).AddComponent<Sprite>();
         var stars = Enumerable.Range(1, 6).Select(i => new GameObject("Star" + i, node).AddComponent<Sprite>()).ToArray();
         (line.Star1, line.Star2, line.Star3, line.Star4, line.Star5, line.Star6) = (stars[0], stars[1], stars[2], stars[3], stars[4], stars[5]);
+        var bursts = Enumerable.Range(1, 6).Select(i => new GameObject("EffOn" + i, node).AddComponent<Fourfall.Engine.Particles.ParticleBurst>()).ToArray();
+        foreach (var burst in bursts)
+            burst.GameObject.SetActive(false);
+        (line.EffOn1, line.EffOn2, line.EffOn3, line.EffOn4, line.EffOn5, line.EffOn6) = (bursts[0], bursts[1], bursts[2], bursts[3], bursts[4], bursts[5]);
         node.SetActive(true);
         engine.Tick(1f / 60);
         return line;
@@ -108,5 +112,26 @@ public class TimeLineTests
         Assert.Equal((0, 0, 3, 6), (line.countNote, TimeLine.iStar, line.OneStar, line.TwoStar));
         Assert.Equal("timeline_star_off", line.Star1!.Image);
         Assert.Equal(0, line.Timeline_On!.FillFraction);
+    }
+
+    [Fact]
+    public void Each_stars_burst_plays_when_it_is_earned_and_goes_off_2_s_later_on_its_own()
+    {
+        var line = Build();
+        line.GetDataPoint(31);
+        bool[] On() => new[] { line.EffOn1, line.EffOn2, line.EffOn3 }.Select(e => e!.GameObject.ActiveSelf).ToArray();
+
+        line.CheckStar();
+        Assert.True(line.EffOn1!.IsPlaying);
+        line.Engine.Run(60);
+        line.CheckStar();
+        Assert.Equal(new[] { true, true, false }, On());
+        line.Engine.Run(59);
+        Assert.Equal(new[] { true, true, false }, On());
+        line.Engine.Run(2);
+        Assert.Equal(new[] { false, true, false }, On());
+        line.Engine.Run(60);
+        Assert.Equal(new[] { false, false, false }, On());
+        Assert.Equal(new[] { TimeLine.StarOn, TimeLine.StarOn, TimeLine.StarOff }, new[] { line.Star1, line.Star2, line.Star3 }.Select(s => s!.Image));
     }
 }
