@@ -36,7 +36,7 @@ static Fourfall.Engine.Engine NewEngine(string content)
     {
         ContentRoot = content,
         Preferences = new MemoryPreferenceStore(),
-        Audio = new SimulatedAudioBackend(),
+        Audio = new SimulatedAudioBackend(recordCalls: false),
         RandomSeed = 1,
     });
     SceneCatalog.RegisterAll(engine);
