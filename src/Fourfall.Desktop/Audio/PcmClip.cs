@@ -5,7 +5,7 @@ namespace Fourfall.Desktop.Audio;
 /// worker thread straight into its presized buffer: <see cref="DecodedFrames"/> grows as it goes, and a
 /// reader on another thread sees only frames already written (each count is published after its samples).
 /// </summary>
-public sealed class PcmClip
+public sealed class PcmClip : IStreamSource
 {
     private long decodedFrames;
     private long frames;
@@ -56,6 +56,9 @@ public sealed class PcmClip
         return Channels == 1 ? (Samples[i], Samples[i]) : (Samples[i], Samples[i + 1]);
     }
 
+    /// <summary>Frames are read straight from the buffer; one not decoded yet plays as silence.</summary>
+    public IFrameReader OpenReader() => new Reader(this);
+
     internal void MarkDecoded(long count) => Volatile.Write(ref decodedFrames, count);
 
     /// <summary>The decoder stopped: the clip is as long as what it wrote (a file may hold less than its header says).</summary>
@@ -63,5 +66,16 @@ public sealed class PcmClip
     {
         Volatile.Write(ref frames, Math.Min(Frames, DecodedFrames));
         Volatile.Write(ref complete, 1);
+    }
+
+    private sealed class Reader(PcmClip clip) : IFrameReader
+    {
+        public bool ReadFrom(long frame, int count) => true;
+
+        public (short Left, short Right) Frame(long index) => clip.Frame(index);
+
+        public void Dispose()
+        {
+        }
     }
 }

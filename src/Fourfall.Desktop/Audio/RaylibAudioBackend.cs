@@ -44,6 +44,8 @@ public static class RaylibAudioBackend
 
         public AudioClip? LoadClip(string filePath, string name) => inner.LoadClip(filePath, name);
 
+        public AudioClip? LoadSong(string filePath, string name) => inner.LoadSong(filePath, name);
+
         public AudioClip CreateClip(string name, short[] samples, int channels, int sampleRate) =>
             inner.CreateClip(name, samples, channels, sampleRate);
 

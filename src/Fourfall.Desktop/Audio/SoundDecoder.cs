@@ -1,11 +1,10 @@
-using NVorbis;
-
 namespace Fourfall.Desktop.Audio;
 
 /// <summary>
-/// Decodes sound files into memory: Ogg Vorbis with NVorbis, PCM WAV with our own reader. A song is opened
-/// at once (its length comes from the header) and decoded on a worker thread into a buffer of that size,
-/// so no frame waits for it; <see cref="PcmClip.IsComplete"/> says when it is done.
+/// Opens sound files: Ogg Vorbis with NVorbis, PCM WAV with our own reader. An effect is decoded into
+/// memory (an Ogg one on a worker thread, into a buffer sized from its header, so no frame waits for it;
+/// <see cref="PcmClip.IsComplete"/> says when it is done). A song is opened as a <see cref="StreamedSong"/>
+/// and read from its file while it plays.
 /// </summary>
 public static class SoundDecoder
 {
@@ -32,14 +31,19 @@ public static class SoundDecoder
         error = null;
         try
         {
-            switch (Path.GetExtension(path).ToLowerInvariant())
+            if (Path.GetExtension(path).Equals(".wav", StringComparison.OrdinalIgnoreCase))
+                return WavReader.Read(File.ReadAllBytes(path));
+            var decoder = OpenDecoder(path);
+            try
             {
-                case ".ogg":
-                    return StartOgg(path, onError, cancel);
-                case ".wav":
-                    return WavReader.Read(File.ReadAllBytes(path));
-                default:
-                    throw new InvalidDataException("not an .ogg or .wav file");
+                var clip = new PcmClip(new short[checked((int)(decoder.Frames * decoder.Channels))], decoder.Channels, decoder.SampleRate, decoder.Frames);
+                DecodeOnWorker(decoder, clip, onError, cancel);
+                return clip;
+            }
+            catch
+            {
+                decoder.Dispose();
+                throw;
             }
         }
         catch (Exception e) when (IsReadError(e))
@@ -49,57 +53,68 @@ public static class SoundDecoder
         }
     }
 
-    private static bool IsReadError(Exception e) =>
-        e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException;
-
-    private static PcmClip StartOgg(string path, Action<string>? onError, CancellationToken cancel)
+    /// <summary>
+    /// A song to stream: its header read now, its first second decoded on a worker thread; null (with the
+    /// reason) when the file cannot be opened. A failure further in ends the song there and is reported
+    /// through <paramref name="onError"/>, once.
+    /// </summary>
+    public static StreamedSong? OpenSong(string path, out string? error, Action<string>? onError)
     {
-        var reader = new VorbisReader(path);
+        error = null;
         try
         {
-            var channels = reader.Channels;
-            if (channels is < 1 or > 2)
-                throw new InvalidDataException($"{channels} channels (mono or stereo only)");
-            var frames = Math.Max(0, reader.TotalSamples);
-            var clip = new PcmClip(new short[checked((int)(frames * channels))], channels, reader.SampleRate, frames);
-            var worker = new Thread(() => DecodeOgg(reader, clip, onError, cancel))
-            {
-                IsBackground = true,
-                Name = "song decoder",
-                Priority = ThreadPriority.BelowNormal,
-            };
-            worker.Start();
-            return clip;
+            return new StreamedSong(path, () => OpenDecoder(path), onError);
         }
-        catch
+        catch (Exception e) when (IsReadError(e))
         {
-            reader.Dispose();
-            throw;
+            error = e.Message;
+            return null;
         }
     }
 
-    private static void DecodeOgg(VorbisReader reader, PcmClip clip, Action<string>? onError, CancellationToken cancel)
+    /// <summary>A reader of the file's samples in order.</summary>
+    public static ISampleDecoder OpenDecoder(string path) =>
+        Path.GetExtension(path).ToLowerInvariant() switch
+        {
+            ".ogg" => new OggSampleDecoder(path),
+            ".wav" => new WavSampleDecoder(path),
+            _ => throw new InvalidDataException("not an .ogg or .wav file"),
+        };
+
+    internal static bool IsReadError(Exception e) =>
+        e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException or IndexOutOfRangeException
+            or ObjectDisposedException;
+
+    /// <summary>Decodes the rest of <paramref name="decoder"/> into <paramref name="clip"/> on a thread of its own, then closes it.</summary>
+    internal static void DecodeOnWorker(ISampleDecoder decoder, PcmClip clip, Action<string>? onError, CancellationToken cancel)
     {
-        using var _ = reader;
+        var worker = new Thread(() => DecodeInto(decoder, clip, onError, cancel))
+        {
+            IsBackground = true,
+            Name = "sound decoder",
+            Priority = ThreadPriority.BelowNormal,
+        };
+        worker.Start();
+    }
+
+    private static void DecodeInto(ISampleDecoder decoder, PcmClip clip, Action<string>? onError, CancellationToken cancel)
+    {
+        using var _ = decoder;
         var channels = clip.Channels;
         var samples = clip.Samples;
-        var buffer = new float[4096 * channels];
         long written = 0;
         try
         {
-            int read;
+            int frames;
+            // A file that holds more than its header said keeps only what fits.
             while (!cancel.IsCancellationRequested && written < samples.Length
-                   && (read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                   && (frames = decoder.Read(samples.AsSpan((int)written, (int)Math.Min(4096 * channels, samples.Length - written)))) > 0)
             {
-                // A file that holds more than its header said keeps only what fits.
-                var count = (int)Math.Min(read, samples.Length - written);
-                for (var i = 0; i < count; i++)
-                    samples[written + i] = ToShort(buffer[i]);
-                written += count;
+                written += frames * channels;
                 clip.MarkDecoded(written / channels);
             }
         }
-        catch (Exception e) when (IsReadError(e) || e is ObjectDisposedException)
+        catch (Exception e) when (IsReadError(e))
         {
             onError?.Invoke(e.Message);
         }
@@ -107,10 +122,6 @@ public static class SoundDecoder
         {
             clip.Complete();
         }
-        // The song this one replaced was let go while this one opened. Its samples, tens of megabytes on the large
-        // object heap, go back only with a full collection, which a game that makes almost no garbage would not
-        // run for a long while; with a few live megabytes it takes a millisecond or two.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     internal static short ToShort(float v) => (short)Math.Clamp(MathF.Round(v * 32767f), -32768f, 32767f);

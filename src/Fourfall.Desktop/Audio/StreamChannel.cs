@@ -36,7 +36,7 @@ public sealed class StreamChannel : IAudioChannel
     private readonly Action<StreamChannel> onDispose;
     private readonly Action<DesktopClip, float, float>? playOneShot;
     private AudioClip? clip;
-    private PcmClip? pcm;
+    private IStreamSource? source;
     private StreamHandOver.PlayState state;
     private long generation;
     private long playId;
@@ -72,7 +72,7 @@ public sealed class StreamChannel : IAudioChannel
         set
         {
             clip = value;
-            pcm = (value?.Handle as DesktopClip)?.Pcm;
+            source = (value?.Handle as DesktopClip)?.Source;
             Reposition(0, StreamHandOver.PlayState.Stopped);
         }
     }
@@ -96,7 +96,7 @@ public sealed class StreamChannel : IAudioChannel
         get => ReadPosition();
         set
         {
-            var length = pcm?.LengthSeconds ?? 0;
+            var length = source?.LengthSeconds ?? 0;
             // A paused channel stays paused at the new point; a playing one plays on from there.
             Reposition(Math.Clamp(value, 0, length), state);
         }
@@ -166,13 +166,13 @@ public sealed class StreamChannel : IAudioChannel
         generation++;
         requestedSeconds = seconds;
         state = next;
-        handOver.Reposition(pcm, seconds, next);
+        handOver.Reposition(source, seconds, next);
     }
 
     private double ReadPosition()
     {
         var report = handOver.LastReport();
-        if (report.Generation != generation || pcm is null)
+        if (report.Generation != generation || source is null)
             return requestedSeconds;
         var seconds = report.PositionSeconds;
         if (state == StreamHandOver.PlayState.Playing && report.Running)
@@ -185,7 +185,7 @@ public sealed class StreamChannel : IAudioChannel
         {
             smoothGeneration = -1;
         }
-        var length = pcm.LengthSeconds;
+        var length = source.LengthSeconds;
         if (seconds >= length)
             seconds = loop && length > 0 ? seconds % length : length;
         // Between seeks the play point only moves on; a loop's wrap is the one way back.

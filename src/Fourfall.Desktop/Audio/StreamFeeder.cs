@@ -1,7 +1,7 @@
 namespace Fourfall.Desktop.Audio;
 
 /// <summary>
-/// Feeds a decoded clip to a sound device in fixed chunks, with our own sample counter, and knows which
+/// Feeds a clip (decoded, or a song read from its file) to a sound device in fixed chunks, with our own sample counter, and knows which
 /// sample the listener hears. Pure: the device side is three calls (<see cref="Fill"/> when it wants a chunk,
 /// <see cref="OnChunkConsumed"/> when it has read one, <see cref="Advance"/> with the time that passed), so
 /// seeks, pitch and loops are exact and testable without a sound card.
@@ -18,7 +18,8 @@ public sealed class StreamFeeder
     private readonly record struct Chunk(long DeviceStart, double SourceStart, double Step);
 
     private readonly List<Chunk> chunks = new();
-    private PcmClip? clip;
+    private IStreamSource? clip;
+    private IFrameReader? reader;
     private double readHead;
     private bool sourceEnded;
     private long? endDeviceFrame;
@@ -41,15 +42,27 @@ public sealed class StreamFeeder
 
     public bool Loop { get; set; }
 
-    public PcmClip? Clip
+    public IStreamSource? Clip
     {
         get => clip;
         set
         {
+            reader?.Dispose();
             clip = value;
+            reader = value?.OpenReader();
             Seek(0);
         }
     }
+
+    /// <summary>
+    /// The frames the first two chunks from the read head play are at hand. A song read from its file may
+    /// still be decoding them after a seek; a stream that started now would play a gap.
+    /// </summary>
+    public bool IsReadyToStart => reader is null || reader.ReadFrom((long)readHead, FramesRead(2 * ChunkFrames));
+
+    /// <summary>Source frames that <paramref name="deviceFrames"/> read at the current pitch, and the one after for the blend.</summary>
+    private int FramesRead(int deviceFrames) =>
+        clip is null ? 0 : (int)Math.Ceiling(deviceFrames * Pitch * (double)clip.SampleRate / OutputRate) + 2;
 
     /// <summary>Device frames handed over and not yet played, by our estimate.</summary>
     public double BufferedFrames => handedFrames - playedFrames;
@@ -106,11 +119,13 @@ public sealed class StreamFeeder
         var step = clip is null ? 0 : Pitch * (double)clip.SampleRate / OutputRate;
         chunks.Add(new Chunk(handedFrames, readHead, step));
         var frames = clip?.Frames ?? 0;
+        if (!sourceEnded)
+            reader?.ReadFrom((long)readHead, FramesRead(ChunkFrames));
         if (sourceEnded && endDeviceFrame is null)
             endDeviceFrame = handedFrames;
         for (var i = 0; i < ChunkFrames; i++)
         {
-            if (sourceEnded || clip is null)
+            if (sourceEnded || reader is null)
             {
                 stereo[2 * i] = 0;
                 stereo[2 * i + 1] = 0;
@@ -119,8 +134,8 @@ public sealed class StreamFeeder
             var index = (long)readHead;
             var fraction = (float)(readHead - index);
             var next = index + 1 < frames ? index + 1 : Loop ? 0 : index;
-            var (l0, r0) = clip.Frame(index);
-            var (l1, r1) = clip.Frame(next);
+            var (l0, r0) = reader.Frame(index);
+            var (l1, r1) = reader.Frame(next);
             stereo[2 * i] = (short)MathF.Round(l0 + (l1 - l0) * fraction);
             stereo[2 * i + 1] = (short)MathF.Round(r0 + (r1 - r0) * fraction);
             readHead += step;

@@ -21,7 +21,7 @@ public sealed class StreamHandOver
 
     /// <summary>The main thread's requests, as the feeder takes them.</summary>
     public readonly record struct Requests(
-        long Generation, PcmClip? Clip, double SeekSeconds, PlayState State, long PlayId, bool Loop, float Pitch, float Volume);
+        long Generation, IStreamSource? Clip, double SeekSeconds, PlayState State, long PlayId, bool Loop, float Pitch, float Volume);
 
     /// <summary>The feeder's last word: the play point at <see cref="AtSeconds"/> for a generation.</summary>
     public readonly record struct Report(long Generation, double PositionSeconds, double AtSeconds, bool Running, long EndedPlayId);
@@ -49,7 +49,7 @@ public sealed class StreamHandOver
     }
 
     /// <summary>A new clip or a new position: buffered audio is dropped and the generation moves on.</summary>
-    public void Reposition(PcmClip? clip, double seconds, PlayState state)
+    public void Reposition(IStreamSource? clip, double seconds, PlayState state)
     {
         lock (gate)
             requests = requests with { Generation = requests.Generation + 1, Clip = clip, SeekSeconds = seconds, State = state };

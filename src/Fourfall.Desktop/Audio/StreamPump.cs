@@ -2,7 +2,7 @@ namespace Fourfall.Desktop.Audio;
 
 /// <summary>
 /// The feeder thread's side of one stream: every turn it takes the main thread's requests, moves the play
-/// point on by the time that passed, refills each half the device has read straight from the decoded clip,
+/// point on by the time that passed, refills each half the device has read from the clip (decoded, or decoded ahead by the song's reader),
 /// and publishes the play point. A main thread that stalls for half a second changes nothing here: the
 /// device keeps being fed.
 /// </summary>
@@ -16,7 +16,7 @@ public sealed class StreamPump
     private readonly short[] chunk = new short[ChunkFrames * 2];
     private StreamHandOver.PlayState deviceState;
     private long appliedGeneration;
-    private PcmClip? appliedClip;
+    private IStreamSource? appliedClip;
     private float appliedVolume = -1f;
     private long endedPlayId = -1;
     private double lastSeconds;
@@ -77,8 +77,11 @@ public sealed class StreamPump
                 deviceState = StreamHandOver.PlayState.Playing;
                 break;
             case StreamHandOver.PlayState.Playing when deviceState == StreamHandOver.PlayState.Stopped && want.PlayId != endedPlayId:
-                // Both halves start full, from the read head.
+                // Both halves start full, from the read head. A song read from its file may have to decode there
+                // first: the device waits, and the position holds at the read head meanwhile.
                 feeder.Seek(feeder.PositionSeconds);
+                if (!feeder.IsReadyToStart)
+                    break;
                 clockFrames = 0;
                 chunksAcknowledged = 0;
                 Push();
@@ -126,11 +129,13 @@ public sealed class StreamPump
     /// </summary>
     private bool WithinClock() => (chunksAcknowledged + 0.75) * ChunkFrames <= clockFrames;
 
-    /// <summary>The channel is gone: the device falls silent.</summary>
+    /// <summary>The channel is gone: the device falls silent, and the clip's reader lets go of its file.</summary>
     public void Halt()
     {
         device.Stop();
         deviceState = StreamHandOver.PlayState.Stopped;
+        feeder.Clip = null;
+        appliedClip = null;
     }
 
     private void Push()

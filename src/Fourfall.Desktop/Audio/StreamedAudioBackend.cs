@@ -4,9 +4,9 @@ using Fourfall.Engine.Services;
 namespace Fourfall.Desktop.Audio;
 
 /// <summary>
-/// Songs and effects decoded into memory (songs on a worker thread, into a buffer sized from the file's
-/// header) and streamed to a sound device by the <see cref="FeedThread"/>. The device comes from
-/// outside: raylib's in the game, a software one in tests and the bench.
+/// Effects decoded into memory and songs read from their files as they play (<see cref="StreamedSong"/>),
+/// streamed to a sound device by the <see cref="FeedThread"/>. The device comes from outside: raylib's in
+/// the game, a software one in tests and the bench.
 /// <para>
 /// Only clips whose one-shot voices were made are kept here (effects, for the device's sake); a song is
 /// held by the asset loader and the player that plays it, so the one it replaces is freed.
@@ -53,6 +53,19 @@ public sealed class StreamedAudioBackend : IAudioBackend
         return new AudioClip(name, pcm.LengthSeconds, clip, () => pcm.IsComplete);
     }
 
+    /// <summary>A song: its header read now, its first second decoded on a worker; ready to play once that is done.</summary>
+    public AudioClip? LoadSong(string filePath, string name)
+    {
+        var song = SoundDecoder.OpenSong(filePath, out var error,
+            onError: late => log.Error($"Audio: {filePath} is damaged part way: {late}"));
+        if (song is null)
+        {
+            log.Error($"Audio: cannot decode {filePath}: {error}");
+            return null;
+        }
+        return new AudioClip(name, song.LengthSeconds, new DesktopClip(song), () => song.IsReady);
+    }
+
     public AudioClip CreateClip(string name, short[] samples, int channels, int sampleRate)
     {
         var pcm = new PcmClip(samples, channels, sampleRate);
@@ -78,9 +91,11 @@ public sealed class StreamedAudioBackend : IAudioBackend
 
     private void PlayOneShot(DesktopClip clip, float volume, float pitch)
     {
+        if (clip.OneShots is not { } voices)
+            return;
         if (!voiced.Contains(clip))
             voiced.Add(clip);
-        clip.OneShots.Play(volume, pitch);
+        voices.Play(volume, pitch);
     }
 
     private void Release(StreamChannel channel)

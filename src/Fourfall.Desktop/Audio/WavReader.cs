@@ -9,18 +9,29 @@ public static class WavReader
     public static PcmClip Read(byte[] bytes)
     {
         var layout = WavLayout.Read(bytes, out var problem) ?? throw new InvalidDataException(problem);
-        if (layout.Channels > 2)
-            throw new InvalidDataException("WAV with more than two channels (mono or stereo only)");
-        return new PcmClip(Samples(bytes.AsSpan(layout.DataOffset, layout.DataLength), layout.Format, layout.BitsPerSample), layout.Channels, layout.SampleRate);
+        CheckPlayable(layout);
+        var data = bytes.AsSpan(layout.DataOffset, layout.DataLength);
+        var samples = new short[data.Length / (layout.BitsPerSample / 8)];
+        ToSamples(data, samples, layout.Format, layout.BitsPerSample);
+        return new PcmClip(samples, layout.Channels, layout.SampleRate);
     }
 
-    private static short[] Samples(ReadOnlySpan<byte> data, int format, int bits)
+    /// <summary>Refuses what the game cannot play: more than two channels, or an encoding other than those above.</summary>
+    internal static void CheckPlayable(WavLayout layout)
+    {
+        if (layout.Channels > 2)
+            throw new InvalidDataException("WAV with more than two channels (mono or stereo only)");
+        var (format, bits) = (layout.Format, layout.BitsPerSample);
+        if (bits is not (8 or 16 or 24 or 32) || (format != WavLayout.Pcm && format != WavLayout.Float) || (format == WavLayout.Float && bits != 32))
+            throw new InvalidDataException($"unsupported WAV encoding (format {format}, {bits} bit)");
+    }
+
+    /// <summary>Converts whole samples of <paramref name="data"/> into 16-bit ones, one for one.</summary>
+    internal static void ToSamples(ReadOnlySpan<byte> data, Span<short> samples, int format, int bits)
     {
         var width = bits / 8;
-        if (width == 0 || (format != 1 && format != 3) || (format == 3 && bits != 32))
-            throw new InvalidDataException($"unsupported WAV encoding (format {format}, {bits} bit)");
-        var samples = new short[data.Length / width];
-        for (var n = 0; n < samples.Length; n++)
+        var count = Math.Min(samples.Length, data.Length / width);
+        for (var n = 0; n < count; n++)
         {
             var s = data.Slice(n * width, width);
             samples[n] = (format, bits) switch
@@ -33,6 +44,5 @@ public static class WavReader
                 _ => throw new InvalidDataException($"unsupported WAV sample size {bits} bit"),
             };
         }
-        return samples;
     }
 }

@@ -77,9 +77,9 @@ public sealed class AssetLoader
     }
 
     /// <summary>
-    /// A song or effect. Effects are loaded once and shared. A song is decoded whole (about 10 MB a minute),
-    /// so only the latest one is kept: the menu's song and a replay reuse it, and a session that visits every
-    /// song does not hold them all.
+    /// A song or effect. Effects are loaded once and shared. Only the latest song is kept (the menu's song and
+    /// a replay reuse it), and the one it replaces is unloaded before the next is opened, so a session that
+    /// visits every song never holds two.
     /// </summary>
     public AudioClip? LoadClip(string assetPath) => LoadClip(assetPath, out _);
 
@@ -91,7 +91,13 @@ public sealed class AssetLoader
         if (isSong ? latestSong?.Name == assetPath : clips.ContainsKey(assetPath))
             return isSong ? latestSong : clips[assetPath];
         var file = Resolve(assetPath, SoundExtensions);
-        var clip = file is null ? null : audio.LoadClip(file, assetPath);
+        if (isSong && file is not null && latestSong is { } replaced)
+        {
+            // The song replaced lets go of what it holds before the next one takes memory.
+            audio.Unload(replaced);
+            latestSong = null;
+        }
+        var clip = file is null ? null : isSong ? audio.LoadSong(file, assetPath) : audio.LoadClip(file, assetPath);
         if (clip is null)
         {
             state = file is null ? AssetState.Missing : AssetState.Damaged;
@@ -101,11 +107,7 @@ public sealed class AssetLoader
                 log.Error($"Asset damaged: {assetPath} cannot be decoded");
         }
         else if (isSong)
-        {
-            if (latestSong is { } replaced)
-                audio.Unload(replaced);
             latestSong = clip;
-        }
         else
             clips[assetPath] = clip;
         return clip;

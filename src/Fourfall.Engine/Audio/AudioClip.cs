@@ -5,7 +5,7 @@ public sealed class AudioClip
 {
     private readonly Func<bool>? isReady;
 
-    /// <param name="isReady">While a backend still decodes the sound, false; by default the clip is ready at once.</param>
+    /// <param name="isReady">While a backend still decodes what the sound needs to start, false; by default the clip is ready at once.</param>
     public AudioClip(string name, double lengthSeconds, object? handle = null, Func<bool>? isReady = null)
     {
         Name = name;
@@ -21,7 +21,10 @@ public sealed class AudioClip
 
     public object? Handle { get; }
 
-    /// <summary>The whole sound is in memory. Loading screens wait for it frame by frame; a clip played earlier is silent where it is not yet decoded.</summary>
+    /// <summary>
+    /// The sound can play: decoded whole, or for a song read from its file, opened with its start decoded.
+    /// Loading screens wait for it frame by frame; a clip played earlier is silent where it is not yet decoded.
+    /// </summary>
     public bool IsReady => isReady?.Invoke() ?? true;
 
     public override string ToString() => $"AudioClip({Name}, {LengthSeconds:0.###} s)";

@@ -6,6 +6,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Loads a sound file; null when it cannot be read.</summary>
     AudioClip? LoadClip(string filePath, string name);
 
+    /// <summary>A song, played through a channel: a backend may read it from its file as it plays instead of holding it decoded.</summary>
+    AudioClip? LoadSong(string filePath, string name) => LoadClip(filePath, name);
+
     /// <summary>A sound the game made itself (the calibration's click track): 16-bit samples, interleaved by channel.</summary>
     AudioClip CreateClip(string name, short[] samples, int channels, int sampleRate) =>
         new(name, (double)samples.Length / Math.Max(1, channels) / sampleRate);

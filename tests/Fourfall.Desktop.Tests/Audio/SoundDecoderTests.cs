@@ -6,7 +6,7 @@ namespace Fourfall.Desktop.Tests.Audio;
 public class SoundDecoderTests
 {
     /// <summary>A WAV file with a LIST chunk before the data, as many editors write them.</summary>
-    private static byte[] Wav(int format, int channels, int rate, int bits, byte[] data)
+    internal static byte[] Wav(int format, int channels, int rate, int bits, byte[] data)
     {
         var stream = new MemoryStream();
         var w = new BinaryWriter(stream);

@@ -203,16 +203,16 @@ public class SongMemoryTests
     /// <summary>Plays song 1, then loads song 2 in its place as the play screen does; only a weak handle on song 1 is left.</summary>
     private static WeakReference PlayAndReplace(StreamedAudioBackend backend, Fourfall.Engine.Audio.IAudioChannel channel)
     {
-        var first = backend.LoadClip(Path.Join(Support.Paths.ContentRoot, "Musics", "1.ogg"), "Musics/1")!;
+        var first = backend.LoadSong(Path.Join(Support.Paths.ContentRoot, "Musics", "1.ogg"), "Musics/1")!;
         channel.Clip = first;
         channel.Play();
         Thread.Sleep(20);
-        var second = backend.LoadClip(Path.Join(Support.Paths.ContentRoot, "Musics", "2.ogg"), "Musics/2")!;
+        var second = backend.LoadSong(Path.Join(Support.Paths.ContentRoot, "Musics", "2.ogg"), "Musics/2")!;
         backend.Unload(first);
         channel.Clip = second;
         // The feeder lets go of the old clip on its next turn.
         Thread.Sleep(30);
-        return new WeakReference(((DesktopClip)first.Handle!).Pcm.Samples);
+        return new WeakReference(((DesktopClip)first.Handle!).Song);
     }
 }
 

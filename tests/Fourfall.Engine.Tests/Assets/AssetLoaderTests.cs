@@ -77,6 +77,54 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal(new[] { "Unload(Musics/1)", "Unload(Musics/2)" }, backend.Calls);
     }
 
+    /// <summary>A backend that writes down what it is asked, in order.</summary>
+    private sealed class OrderBackend : IAudioBackend
+    {
+        public List<string> Calls { get; } = new();
+
+        public AudioClip? LoadClip(string filePath, string name)
+        {
+            Calls.Add($"LoadClip({name})");
+            return new AudioClip(name, 1);
+        }
+
+        public AudioClip? LoadSong(string filePath, string name)
+        {
+            Calls.Add($"LoadSong({name})");
+            return new AudioClip(name, 1);
+        }
+
+        public void Unload(AudioClip clip) => Calls.Add($"Unload({clip.Name})");
+
+        public IAudioChannel CreateChannel() => throw new NotSupportedException();
+
+        public void Update(float frameSeconds)
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    [Fact]
+    public void A_song_is_loaded_as_a_song_and_the_one_it_replaces_is_let_go_first()
+    {
+        foreach (var name in new[] { "Sounds/click", "Musics/1", "Musics/2" })
+            Write("content/" + name + ".wav", "");
+        var backend = new OrderBackend();
+        var loader = new AssetLoader(Path.Combine(root.FullName, "content"), backend, log);
+
+        loader.LoadClip("Sounds/click");
+        loader.LoadClip("Musics/1");
+        loader.LoadClip("Musics/2");
+        // A song not there leaves the current one in place.
+        loader.LoadClip("Musics/9");
+        loader.LoadClip("Musics/2");
+
+        Assert.Equal(new[] { "LoadClip(Sounds/click)", "LoadSong(Musics/1)", "Unload(Musics/1)", "LoadSong(Musics/2)" }, backend.Calls);
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("Maps/../../secret")]
