@@ -25,6 +25,7 @@ var largest = Directory.GetFiles(Path.Combine(content, "Maps"), "*.json").OrderB
 var levelId = int.Parse(Path.GetFileNameWithoutExtension(largest));
 
 MeasureTenSongs(content);
+MeasureSongStreaming(content);
 
 var cards = new List<SoftwareStreamDevice>();
 var log = new Fourfall.Engine.Services.DebugLog();
@@ -188,7 +189,7 @@ cardThread.Join();
 if (play.ENDGAME is { ActiveSelf: true })
     Console.WriteLine("the run ended on the end screen");
 Console.WriteLine($"run: score={ScoreManager.iScore} stars={TimeLine.iStar} passes={pass} frames={frames} ({clock.Elapsed.TotalSeconds:0} s)");
-Console.WriteLine($"song decoded off the main thread in {(decodedAt - decodeStart) * 1000 ?? double.NaN:0} ms; longest frame meanwhile {longestLoadingFrameMs:0.0} ms");
+Console.WriteLine($"song ready to play (its first second decoded off the main thread) in {(decodedAt - decodeStart) * 1000 ?? double.NaN:0} ms; longest frame meanwhile {longestLoadingFrameMs:0.0} ms");
 foreach (var s in stalls)
     Console.WriteLine($"stall {s.Ms,3} ms at song {s.SongSeconds,5:0.0} s: gap {s.GapMs ?? double.NaN:0.0} ms; drift +0.1 s: {s.DriftAt100Ms ?? double.NaN,6:0.00} ms, +0.5 s: {s.DriftAt500Ms ?? double.NaN,6:0.00} ms");
 foreach (var (p, list) in driftByPass.OrderBy(p => p.Key))
@@ -225,6 +226,34 @@ static void MeasureTenSongs(string content)
     Console.WriteLine("ten songs in a row, managed heap after each (MiB): " + string.Join(", ", heaps));
     Console.WriteLine($"opening a song on the main thread: median {openMs.Order().ElementAt(5):0.0} ms, longest {openMs.Max():0.0} ms (the first pays for JIT)");
     channel.Dispose();
+}
+
+// A song is read from its file as it plays: what opening it costs (header, and its first second decoded on a
+// worker), and an exact seek, which decodes from where the reader is (forward) or from the start (backward).
+static void MeasureSongStreaming(string content)
+{
+    var path = Path.Combine(content, "Musics", "20.ogg");
+    var opens = new List<double>();
+    for (var i = 0; i < 6; i++)
+    {
+        var watch = Stopwatch.StartNew();
+        var song = SoundDecoder.OpenSong(path, out _, null)!;
+        var opened = watch.Elapsed.TotalMilliseconds;
+        while (!song.IsReady)
+            Thread.Yield();
+        opens.Add(watch.Elapsed.TotalMilliseconds);
+        if (i == 5)
+            Console.WriteLine($"streamed song (Musics/20.ogg): header read in {opened:0.0} ms; open to first second decoded: median {opens.Order().ElementAt(3):0.0} ms, first {opens[0]:0.0} ms (JIT)");
+    }
+    using var decoder = SoundDecoder.OpenDecoder(path);
+    var seeks = new List<string>();
+    foreach (var seconds in new[] { 10, 50, 100, 50, 2 })
+    {
+        var watch = Stopwatch.StartNew();
+        decoder.Seek(seconds * 44100L);
+        seeks.Add($"{seconds} s {watch.Elapsed.TotalMilliseconds:0} ms");
+    }
+    Console.WriteLine("exact seeks in order on one reader (forward decodes on, backward decodes again from the start): " + string.Join(", ", seeks));
 }
 
 static long GapFrames(List<SoftwareStreamDevice> cards)
