@@ -58,9 +58,6 @@ public sealed class SongCursor : IFrameReader
             new Thread(Decode) { IsBackground = true, Name = "song reader" }.Start();
     }
 
-    /// <summary>Frames the feeder asked for that were not decoded yet (it played silence for them).</summary>
-    public long MissedFrames { get; private set; }
-
     public bool ReadFrom(long frame, int count)
     {
         var headFrames = song.HeadFrames;
@@ -94,11 +91,9 @@ public sealed class SongCursor : IFrameReader
             lock (gate)
                 Look();
         }
+        // Not decoded yet (the reader fell behind): silence, as a clip still decoding plays.
         if (index < validStart || index >= validEnd)
-        {
-            MissedFrames++;
             return (0, 0);
-        }
         var i = (int)(index % capacity) * song.Channels;
         return song.Channels == 1 ? (ring[i], ring[i]) : (ring[i], ring[i + 1]);
     }

@@ -1,8 +1,8 @@
 namespace Fourfall.Desktop.Audio;
 
 /// <summary>
-/// Feeds a clip (decoded, or a song read from its file) to a sound device in fixed chunks, with our own sample counter, and knows which
-/// sample the listener hears. Pure: the device side is three calls (<see cref="Fill"/> when it wants a chunk,
+/// Feeds a clip (decoded, or a song read from its file) to a sound device in fixed chunks, with our own
+/// sample counter, and knows which sample the listener hears. The device side is three calls (<see cref="Fill"/> when it wants a chunk,
 /// <see cref="OnChunkConsumed"/> when it has read one, <see cref="Advance"/> with the time that passed), so
 /// seeks, pitch and loops are exact and testable without a sound card.
 /// <para>
