@@ -187,6 +187,40 @@ public sealed class SongStreamingTests : IDisposable
     }
 
     [Fact]
+    public void Damaged_copies_of_a_shipped_song_are_refused_or_stream_to_an_end_and_none_throws()
+    {
+        // Cut to its first 64 KB (a few seconds) and bits flipped: a reader thread that threw would end the process.
+        var original = File.ReadAllBytes(Song("ogg")).Take(64 * 1024).ToArray();
+        var random = new Random(5);
+        var path = Path.Join(folder, "mutant.ogg");
+        for (var i = 0; i < 30; i++)
+        {
+            var bytes = original[..random.Next(1, original.Length + 1)];
+            for (var flips = random.Next(0, 6); flips > 0; flips--)
+                bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+            File.WriteAllBytes(path, bytes);
+            var errors = 0;
+
+            var song = SoundDecoder.OpenSong(path, out var error, _ => Interlocked.Increment(ref errors));
+
+            Assert.True((song is null) == (error is not null), $"mutant {i}: song {song is not null}, error {error}");
+            if (song is null)
+                continue;
+            var feeder = new StreamFeeder(OutputRate, Chunk) { Clip = song };
+            var chunk = new short[Chunk * 2];
+            for (var n = 0; n < 200 && !feeder.Finished; n++)
+            {
+                Assert.True(SpinWait.SpinUntil(() => feeder.IsReadyToStart, 10_000), $"mutant {i}: the reader stalled");
+                feeder.Fill(chunk);
+                feeder.OnChunkConsumed();
+            }
+            Assert.True(feeder.Finished, $"mutant {i}: {song.Frames} frames never played to their end");
+            Assert.InRange(errors, 0, 1);
+            feeder.Clip = null;
+        }
+    }
+
+    [Fact]
     public void Loading_the_longest_song_to_play_takes_its_first_second_not_the_whole_song()
     {
         var log = new DebugLog();
