@@ -87,7 +87,8 @@ public sealed class SimulatedAudioBackend : IAudioBackend
                 clip = value;
                 IsPlaying = false;
                 position = 0;
-                Record($"Clip={value?.Name ?? "none"}");
+                if (owner.RecordsCalls)
+                    Record($"Clip={value?.Name ?? "none"}");
             }
         }
 
@@ -99,7 +100,8 @@ public sealed class SimulatedAudioBackend : IAudioBackend
             set
             {
                 position = Math.Clamp(value, 0, clip?.LengthSeconds ?? 0);
-                Record($"Position={position:0.###}");
+                if (owner.RecordsCalls)
+                    Record($"Position={position:0.###}");
             }
         }
 
@@ -111,7 +113,8 @@ public sealed class SimulatedAudioBackend : IAudioBackend
             set
             {
                 pitch = value;
-                Record($"Pitch={value:0.###}");
+                if (owner.RecordsCalls)
+                    Record($"Pitch={value:0.###}");
             }
         }
 
@@ -121,7 +124,8 @@ public sealed class SimulatedAudioBackend : IAudioBackend
             set
             {
                 volume = value;
-                Record($"Volume={value:0.###}");
+                if (owner.RecordsCalls)
+                    Record($"Volume={value:0.###}");
             }
         }
 
@@ -150,7 +154,8 @@ public sealed class SimulatedAudioBackend : IAudioBackend
         {
             if (owner.RecordsCalls)
                 OneShots.Add(oneShot);
-            Record($"OneShot({oneShot.Name})");
+            if (owner.RecordsCalls)
+                Record($"OneShot({oneShot.Name})");
         }
 
         /// <summary>
@@ -183,6 +188,7 @@ public sealed class SimulatedAudioBackend : IAudioBackend
             Record("Dispose");
         }
 
+        // Callers test RecordsCalls before building the text, so a game that records nothing makes no strings.
         private void Record(string call)
         {
             if (owner.RecordsCalls)
