@@ -74,7 +74,10 @@ public static class MenuScreen
         var cross = Image(pill, "PlusIcon", "Menu", "icon_plus", 78, 0, -0.2f);
         cross.Color = Palette.OnGold;
         cross.Transform.LocalScale = new Vector3(0.26f);
-        return Label(pill, "txt" + name, "0", 32, 0, 0, -0.1f, Ink);
+        // A balance too long for the room between the icon and the plus is drawn smaller.
+        var count = Label(pill, "txt" + name, "0", 32, 0, 0, -0.1f, Ink);
+        count.WrapWidth = 100;
+        return count;
     }
 
     /// <summary>Four tab buttons over the four lanes, the selection marker behind the selected one.</summary>

@@ -77,6 +77,9 @@ public static class ShopScreens
         return shop;
     }
 
+    /// <summary>The width a balance may take, from beside its icon to short of the next one (or the strip's end).</summary>
+    private const float BalanceRoom = 115;
+
     private static void BuildBalances(GameObject root, ShopManager shop)
     {
         var row = Node("Balances", root, 0, 395, -0.2f);
@@ -89,7 +92,9 @@ public static class ShopScreens
             // Every group has the same layout, so the gain labels share one rest position.
             var group = Node("Balance_" + icons[i], row, -200 + i * 200, 0, -0.1f);
             Image(group, "Icon", "Menu", icons[i], -50, 0).Transform.LocalScale = new Vector3(0.7f);
-            counts[i] = Label(group, "Count", "0", 40, -18, 0, 0, Ink, TextAlignment.Left);
+            // The count starts beside its icon; a balance too long for the room before the next icon is drawn smaller.
+            counts[i] = Label(group, "Count", "0", 40, -18 + BalanceRoom / 2, 0, 0, Ink, TextAlignment.Left);
+            counts[i].WrapWidth = BalanceRoom;
             gains[i] = Label(group, "Plus", "", 30, 0, -72, -0.1f, Color.White, TextAlignment.Left, "bold");
         }
         (shop.txtHeartShop, shop.txtCoinShop, shop.txtDiamondShop) = (counts[0], counts[1], counts[2]);

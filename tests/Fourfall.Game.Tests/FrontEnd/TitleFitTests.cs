@@ -3,6 +3,7 @@ using Fourfall.Engine.Rendering;
 using Fourfall.Engine.Scene;
 using Fourfall.Game.Gameplay;
 using Fourfall.Game.Tests.Support;
+using static Fourfall.Game.Tests.Support.DrawnBoxes;
 
 namespace Fourfall.Game.Tests.FrontEnd;
 
@@ -12,44 +13,6 @@ namespace Fourfall.Game.Tests.FrontEnd;
 /// </summary>
 public class TitleFitTests
 {
-    private static readonly Dictionary<string, FontMetrics> Fonts = new[] { "black", "bold" }
-        .ToDictionary(f => f, f => FontMetrics.Load(Path.Combine(TestWorld.ContentRoot, TextLabel.FontAsset(f)))!);
-
-    private readonly record struct Box(float Left, float Right, float Bottom, float Top)
-    {
-        public bool Overlaps(Box o) => Left < o.Right && o.Left < Right && Bottom < o.Top && o.Bottom < Top;
-
-        public override string ToString() => $"x {Left:0}..{Right:0}, y {Bottom:0}..{Top:0}";
-    }
-
-    /// <summary>Where a label's lines are drawn, in scene units, and how many there are.</summary>
-    private static (Box Box, int Lines) Drawn(TextLabel label)
-    {
-        var font = Fonts[label.Font];
-        var lines = new List<string>();
-        var size = TextLayout.Fit(label, s => font.Measure(s, label.Size), lines);
-        var widest = lines.Max(l => font.Measure(l, size));
-        var p = label.Transform.Position;
-        var half = lines.Count * size / 2;
-        var box = label.WrapWidth > 0 ? label.WrapWidth : widest;
-        var left = label.Alignment switch
-        {
-            TextAlignment.Left => label.WrapWidth > 0 ? p.X - box / 2 : p.X,
-            TextAlignment.Right => (label.WrapWidth > 0 ? p.X + box / 2 : p.X) - widest,
-            _ => p.X - widest / 2,
-        };
-        return (new Box(left, left + widest, p.Y - half, p.Y + half), lines.Count);
-    }
-
-    private static Box Drawn(Sprite sprite)
-    {
-        var size = sprite.DrawSize * new Vector2(sprite.Transform.LossyScale.X, sprite.Transform.LossyScale.Y);
-        var p = sprite.Transform.Position;
-        var left = p.X - size.X * sprite.Pivot.X;
-        var bottom = p.Y - size.Y * sprite.Pivot.Y;
-        return new Box(left, left + size.X, bottom, bottom + size.Y);
-    }
-
     /// <summary>Whether <paramref name="node"/> shows whenever <paramref name="holder"/> does (a locked entry hides its stars).</summary>
     private static bool ShownWithin(GameObject node, GameObject holder)
     {
@@ -58,9 +21,6 @@ public class TitleFitTests
                 return false;
         return true;
     }
-
-    private static Box DrawnAt(GameObject node) =>
-        node.GetComponent<TextLabel>() is { } label ? Drawn(label).Box : Drawn(node.GetComponent<Sprite>()!);
 
     /// <summary>The screens that show a song's name: the label, the panel it must stay on, and its neighbours.</summary>
     [Theory]
