@@ -4,6 +4,7 @@ using Fourfall.Engine.Scene;
 using Fourfall.Game.Ads;
 using Fourfall.Game.Audio;
 using Fourfall.Game.Data;
+using Fourfall.Game.Display;
 using Fourfall.Game.Import;
 using static Fourfall.Game.Display.ViewSetters;
 
@@ -160,13 +161,42 @@ public sealed class InfoLevel : Behaviour
             DATAMANAGER.instance?.BuyLevelWithDiamond(id, price, this);
     }
 
-    /// <summary>The remove control of an imported song: its files leave the data folder, its entry the list.</summary>
+    /// <summary>The remove control's caption, and what it asks once tapped.</summary>
+    public const string RemoveCaption = "REMOVE";
+    public const string RemoveAsk = "SURE?";
+
+    /// <summary>How long the remove control waits for the second tap that confirms it.</summary>
+    public const float RemoveConfirmSeconds = 3f;
+
+    /// <summary>
+    /// The remove control of an imported song: the first tap asks, a second within a few seconds takes its files
+    /// out of the data folder and its entry off the list. The files there are the only copy once the originals
+    /// have gone, so one stray click must not lose the song.
+    /// </summary>
     public void RemoveImported()
     {
         if (!ImportedSongIds.IsImported(id))
             return;
         SFXManager.instance?.SoundClick();
+        if (!IsInvoking(nameof(DisarmRemove)))
+        {
+            SetRemoveCaption(RemoveAsk, Palette.Warning);
+            Invoke(nameof(DisarmRemove), RemoveConfirmSeconds);
+            return;
+        }
+        CancelInvoke(nameof(DisarmRemove));
         ImportedSongs.Remove(Engine, id);
+    }
+
+    /// <summary>No second tap came: the remove control reads as before.</summary>
+    public void DisarmRemove() => SetRemoveCaption(RemoveCaption, Palette.Muted);
+
+    private void SetRemoveCaption(string text, Color color)
+    {
+        if (btnRemove?.GetComponentsInChildren<TextLabel>().FirstOrDefault() is not { } caption)
+            return;
+        caption.Text = text;
+        caption.Color = color;
     }
 
     /// <summary>Stores the unlock and shows the playable face; the stars and best score stay at 0 until a play.</summary>

@@ -97,7 +97,7 @@ public static class SongListScreen
         // Imported songs carry a small remove control in the card's top-right corner, above the card's own tap.
         entry.btnRemove = Node("btnRemove", root, 272, 55, -0.5f);
         Sliced(entry.btnRemove, "Pill", "Common", "round", 84, 26, 0, 0, 0, Palette.Raised);
-        Label(entry.btnRemove, "Text", "REMOVE", 15, 0, 0, -0.1f, Muted, font: "bold");
+        Label(entry.btnRemove, "Text", InfoLevel.RemoveCaption, 15, 0, 0, -0.1f, Muted, font: "bold");
         entry.btnRemove.AddComponent(new BoxCollider { Size = new Vector2(84, 30) });
         entry.btnRemove.AddComponent(new Button { Target = entry, MethodName = nameof(InfoLevel.RemoveImported) });
         entry.btnRemove.SetActive(false);

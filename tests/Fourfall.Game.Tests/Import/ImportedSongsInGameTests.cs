@@ -13,7 +13,7 @@ namespace Fourfall.Game.Tests.Import;
 public class ImportedSongsInGameTests
 {
     [Fact]
-    public void An_imported_song_is_listed_under_its_header_plays_and_can_be_removed()
+    public void An_imported_song_is_listed_under_its_header_after_the_catalogue()
     {
         using var folder = new ImportFolder("keys.qua");
         var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
@@ -35,16 +35,47 @@ public class ImportedSongsInGameTests
         Assert.True(header.Transform.Position.Y > entry.Transform.Position.Y, "the header stands above the imported songs");
         var lastCatalogue = world.Menu.lstLevels.Single(e => e.id == levels[^2].id);
         Assert.True(lastCatalogue.Transform.Position.Y > header.Transform.Position.Y, "and below the catalogue's");
+    }
 
-        // A tap on the remove control reaches it, not the card's play beneath.
-        var remove = entry.btnRemove!.Transform.Position;
+    /// <summary>A song's files are the only copy once the originals have gone: the remove control asks first.</summary>
+    [Theory]
+    [InlineData(1, 0f, false)]
+    [InlineData(2, 0.5f, true)]
+    [InlineData(2, 4f, false)]
+    public void Remove_takes_a_second_tap_soon_after_the_first_that_asked(int taps, float secondsBetween, bool removed)
+    {
+        using var folder = new ImportFolder("keys.qua");
+        var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
+        var store = new MemoryPreferenceStore();
+        store.SetInt(DATAMANAGER.KeyOpenGame, 1);
+        store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
+        store.SetInt(DATAMANAGER.KeyLevelSelected, id);
+        var world = new MenuWorld(store, playerDataRoot: folder.Data).UntilMenu();
+        world.TickSeconds(1);
+        var entry = world.Menu.lstLevels.Single(e => e.id == id);
+        var caption = entry.btnRemove!.GetComponentsInChildren<Fourfall.Engine.Rendering.TextLabel>().Single();
+        var remove = entry.btnRemove.Transform.Position;
         Assert.True(remove.Y is > -500 and < 372, "the list shows the entry it was scrolled to");
+
+        // A tap on the remove control reaches it (it asks), not the card's play beneath.
         world.Tap(remove.X, remove.Y);
+        Assert.Equal("SURE?", caption.Text);
+        for (var tap = 1; tap < taps; tap++)
+        {
+            world.TickSeconds(secondsBetween);
+            world.Tap(remove.X, remove.Y);
+        }
         world.Tick();
 
-        Assert.Empty(folder.Library.Levels());
-        Assert.DoesNotContain(DATAMANAGER.listLevels, l => l.id == id);
-        Assert.DoesNotContain(world.Menu.lstLevels, e => e.id == id && !e.IsDestroyed);
+        Assert.Equal(removed, folder.Library.Levels().Count == 0);
+        Assert.Equal(removed, !DATAMANAGER.listLevels.Exists(l => l.id == id));
+        if (!removed)
+            Assert.Contains(world.Menu.lstLevels, e => e.id == id && !e.IsDestroyed);
+        if (!removed && taps == 1)
+        {
+            world.TickSeconds(4);
+            Assert.Equal("REMOVE", caption.Text);
+        }
     }
 
     [Theory]
