@@ -30,4 +30,30 @@ public class ImportCommandTests
         Assert.EndsWith("0 imported, 1 refused", output.ToString().Trim());
         Directory.Delete(folder, recursive: true);
     }
+
+    [Fact]
+    public void Import_into_a_data_folder_a_running_game_holds_imports_nothing_and_says_to_drop_the_files_on_its_window()
+    {
+        var folder = Directory.CreateTempSubdirectory("fourfall-import-cli-").FullName;
+        var charts = Path.Join(folder, "charts");
+        Directory.CreateDirectory(charts);
+        File.WriteAllText(Path.Join(charts, "song.qua"), "AudioFile: a.wav\nMode: Keys4\nTitle: Cli\nHitObjects:\n- StartTime: 100\n  Lane: 2\n");
+        using (var audio = File.Create(Path.Join(charts, "a.wav")))
+            ImportedAudio.WriteWav(audio, new DecodedAudio(new short[16000], 1, 8000), 0);
+        var data = Path.Join(folder, "data");
+        var output = new StringWriter();
+
+        using (DataFolderLock.Take(data))
+            Assert.Equal(2, ImportCommand.Run(charts, null, data, output));
+
+        Assert.Empty(new SongLibrary(data).Levels());
+        var line = Assert.Single(output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("in use", line);
+        Assert.Contains("drop", line);
+
+        // Once the game has closed, the same import goes through.
+        Assert.Equal(0, ImportCommand.Run(charts, null, data, new StringWriter()));
+        Assert.Single(new SongLibrary(data).Levels());
+        Directory.Delete(folder, recursive: true);
+    }
 }
