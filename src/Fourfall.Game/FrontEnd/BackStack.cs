@@ -50,6 +50,9 @@ public enum BackLayer
 
     /// <summary>A run that can pause, from the start tap until it ends.</summary>
     Run,
+
+    /// <summary>A song from the list waiting for its start tap: back to the list (the screen has no button back).</summary>
+    StartTap,
 }
 
 /// <summary>

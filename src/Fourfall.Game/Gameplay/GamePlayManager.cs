@@ -57,6 +57,7 @@ public sealed class GamePlayManager : Behaviour
         Registered<GamePlayManager>.TryRegister(this);
         BackStack.Register(this, BackLayer.LoadProblem, () => btnLoadBack is { ActiveSelf: true });
         BackStack.Register(this, BackLayer.EndScreen, () => ENDGAME is { ActiveInHierarchy: true });
+        BackStack.Register(this, BackLayer.StartTap, IsAtStartTapFromMenu);
     }
 
     /// <summary>Starts a play of the song entry <paramref name="il"/>.</summary>
@@ -459,12 +460,18 @@ public sealed class GamePlayManager : Behaviour
         ReturnToMenu(MENUGAME);
     }
 
-    /// <summary>Escape leaves a loading panel that cannot finish, or the end screen (Home).</summary>
+    /// <summary>A song started from the list, loaded and waiting for the tap on its start tile.</summary>
+    private bool IsAtStartTapFromMenu() =>
+        MENUGAME is not null && BGLOADPLAYGAME is not { ActiveSelf: true } && ENDGAME is not { ActiveSelf: true }
+        && RunPhases.Of(m2Play) == RunPhase.WaitingForStart;
+
+    /// <summary>Escape leaves a loading panel that cannot finish, the end screen (Home), or the start tap of a song
+    /// from the list (Home, as the end screen's).</summary>
     public override void Update()
     {
         if (BackStack.Takes(BackLayer.LoadProblem))
             ButtonLoadBack_Click();
-        else if (BackStack.Takes(BackLayer.EndScreen))
+        else if (BackStack.Takes(BackLayer.EndScreen) || BackStack.Takes(BackLayer.StartTap))
             ButtonHome_Click();
     }
 }

@@ -124,6 +124,44 @@ public class PlayRoundTripTests
         Assert.False(play.txtLoadProblem.GameObject.ActiveInHierarchy);
     }
 
+    /// <summary>The start tap has no button back: Escape is the way to the list for a player who picked the wrong song,
+    /// on a fresh play and on one replayed from the end screen.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_on_the_start_tap_of_a_song_from_the_list_goes_back_to_the_list(bool replayed)
+    {
+        var world = new MenuWorld(SeasonedPlayer()).UntilMenu();
+        var menu = world.Menu;
+        world.TickSeconds(0.6f);
+        var rest = new[] { menu.TOP!, menu.BOTTOM!, menu.MUSIC! }.Select(p => p.Transform.LocalPosition).ToArray();
+
+        TapEntryButton(world, 8);
+        var play = GamePlayManager.instance!;
+        for (var i = 0; i < 600 && (play.BGLOADPLAYGAME!.ActiveSelf || MapManager.instance is null); i++)
+            world.Tick();
+        if (replayed)
+        {
+            var start = MapManager.instance!.lstNotes[0].Transform.Position;
+            world.TapWithTouch(start.X, start.Y + 160);
+            for (var i = 0; i < 60 * 20 && !play.ENDGAME!.ActiveSelf; i++)
+                world.Tick();
+            world.TickSeconds(0.5f);
+            world.TapObject("PLAYGAME/ENDGAME/btnReplay");
+            world.TickSeconds(0.5f);
+        }
+        Assert.Equal(RunPhase.WaitingForStart, RunPhases.Of(MapManager.instance));
+        world.PressKey("ESCAPE");
+        world.TickSeconds(0.5f);
+
+        Assert.True(menu.GameObject.ActiveSelf && !play.GameObject.ActiveSelf, "the menu is back in place of the play screen");
+        Assert.Equal(rest, new[] { menu.TOP!, menu.BOTTOM!, menu.MUSIC! }.Select(p => p.Transform.LocalPosition));
+        TapEntryButton(world, 2);
+        world.TickSeconds(2.5f);
+        Assert.Equal(2, play.id);
+        Assert.NotNull(play.MapPlay);
+    }
+
     [Fact]
     public void A_play_started_on_its_own_closes_the_game_when_it_cannot_start()
     {
