@@ -60,6 +60,20 @@ public sealed class LoadDataOpenGame : Behaviour
     /// Shows 0, 5, ... 40 while the groups wake (1.1 s of waits in all), then 41 to 98 one a frame. The
     /// player data wakes first, so the catalogue is read and a first run reset before anything reads them.
     /// </summary>
+    /// <summary>
+    /// The song the menu loops: the one last chosen, or the first listed when that one has left the list (an
+    /// imported song removed, a hand-edited file) or has no song to play, so the menu is never silent.
+    /// </summary>
+    private Fourfall.Engine.Audio.AudioClip? MenuSong(int idSong)
+    {
+        var levels = DATAMANAGER.listLevels;
+        var first = levels.Count > 0 ? levels[0].id : idSong;
+        if (!levels.Exists(l => l.id == idSong))
+            idSong = first;
+        return Engine.Assets.LoadClip("Musics/" + idSong.ToString(CultureInfo.InvariantCulture))
+               ?? (idSong != first ? Engine.Assets.LoadClip("Musics/" + first.ToString(CultureInfo.InvariantCulture)) : null);
+    }
+
     private IEnumerator LoadData()
     {
         setTextLoading(0);
@@ -74,8 +88,7 @@ public sealed class LoadDataOpenGame : Behaviour
             yield break;
         }
         MUSIC?.SetActive(true);
-        var clip = Engine.Assets.LoadClip("Musics/" + idSong.ToString(CultureInfo.InvariantCulture));
-        MusicManager.instance?.LoadMusic(clip);
+        MusicManager.instance?.LoadMusic(MenuSong(idSong));
         yield return null;
 
         setTextLoading(10);

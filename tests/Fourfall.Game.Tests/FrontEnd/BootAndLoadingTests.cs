@@ -116,4 +116,23 @@ public class BootAndLoadingTests
         Assert.Equal(1050, world.Menu.scrollArea!.Offset);
         Assert.Equal("Musics/10", MusicManager.instance!.aSource!.Clip?.Name);
     }
+
+    /// <summary>The stored song may have left the list (an imported song removed, a hand-edited file): the menu
+    /// still has music, the first song's.</summary>
+    [Theory]
+    [InlineData(1466411536)]
+    [InlineData(999)]
+    [InlineData(-4)]
+    public void A_stored_song_no_longer_listed_leaves_the_menu_playing_the_first_song(int storedId)
+    {
+        var store = new Fourfall.Engine.Storage.MemoryPreferenceStore();
+        store.SetInt(DATAMANAGER.KeyOpenGame, 1);
+        store.SetInt(DATAMANAGER.KeyLevelSelected, storedId);
+        var world = new MenuWorld(store).UntilMenu();
+        world.TickSeconds(0.6f);
+
+        var music = MusicManager.instance!.aSource!;
+        Assert.Equal("Musics/" + DATAMANAGER.listLevels[0].id, music.Clip?.Name);
+        Assert.True(music.IsPlaying && music.Loop, "it loops as the menu music");
+    }
 }
