@@ -87,6 +87,7 @@ public sealed class DATAMANAGER : Behaviour
         if (stored == version)
         {
             ClampNegativeBalances();
+            DropImpossibleStarCounts();
             WearOwnedSkin();
         }
         else if (stored > version)
@@ -135,6 +136,30 @@ public sealed class DATAMANAGER : Behaviour
                 if (value >= 0)
                     continue;
                 Engine.Log.Error($"Player data: \"{key}\" held {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}; read as 0");
+                store.SetInt(key, 0);
+            }
+        });
+    }
+
+    /// <summary>The most stars a run earns: three stars and three crowns.</summary>
+    public const int MostStars = 6;
+
+    /// <summary>
+    /// A best star count outside 0 to 6 can only come from a damaged or edited file, and has no picture (the song
+    /// list and the play screen would draw the missing-image checker); it reads as 0.
+    /// </summary>
+    private void DropImpossibleStarCounts()
+    {
+        var store = Engine.Preferences;
+        store.Batch(() =>
+        {
+            foreach (var level in listLevels)
+            {
+                var key = KeyStarLevel + level.id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                var value = store.GetInt(key);
+                if (value is >= 0 and <= MostStars)
+                    continue;
+                Engine.Log.Error($"Player data: \"{key}\" held {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not 0 to {MostStars}; read as 0");
                 store.SetInt(key, 0);
             }
         });

@@ -129,6 +129,24 @@ public class DataManagerTests
         Assert.Equal(worn != selected, log.Lines.Any(l => l.Contains("Key Char Selected")));
     }
 
+    [Theory]
+    [InlineData(99, 0)] // no such count: the song list and the play screen would draw the missing-image checker
+    [InlineData(7, 0)]
+    [InlineData(-3, 0)]
+    [InlineData(6, 6)]
+    [InlineData(2, 2)]
+    public void A_best_star_count_outside_0_to_6_reads_as_0_and_is_named_in_the_log(int stored, int read)
+    {
+        var log = new DebugLog();
+        var store = StoreWith(("Key Open Game", 1), ("Key Lock Note0", 1), ("Key Star Level2", stored), ("Key Star Level5", 4));
+
+        Wake(store, log: log);
+
+        Assert.Equal((read, 4), (store.GetInt("Key Star Level2"), store.GetInt("Key Star Level5")));
+        Assert.Equal(read != stored, log.Lines.Any(l => l.Contains("Key Star Level2") && l.Contains(stored.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Assert.DoesNotContain(log.Lines, l => l.Contains("Key Star Level5"));
+    }
+
     [Fact]
     public void A_second_launch_keeps_purchases_scores_and_the_wallet()
     {
