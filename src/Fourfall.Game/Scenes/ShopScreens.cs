@@ -257,7 +257,7 @@ public static class ShopScreens
         Blocker(black);
         black.SetActive(false);
         setting.BLACKSCENE = black;
-        setting.HELP = InfoPanel(root, "HELP", InfoTexts.HelpTitle, InfoTexts.Help, 31, setting, nameof(SettingManager.Help_OFF));
+        setting.HELP = InfoPanel(root, "HELP", InfoTexts.HelpTitle, InfoTexts.Help(Fourfall.Engine.Input.InputSystem.DefaultLaneKeys), 31, setting, nameof(SettingManager.Help_OFF));
         setting.CREDIT = InfoPanel(root, "CREDIT", InfoTexts.CreditsTitle, InfoTexts.Credits, 32, setting, nameof(SettingManager.Credit_OFF));
         SettingsPage.Build(root, page, black);
         AudioSyncScreens.Build(page.AUDIOSECTION!, page.PAGE!);

@@ -69,7 +69,13 @@ public sealed class SettingManager : Behaviour
 
     public void ShopClick() => FrontEnd.MenuGameManager.instance?.Button_ShopDiamond();
 
-    public void HelpClick() => Open(HELP);
+    public void HelpClick()
+    {
+        // The help names the lane keys, which the player may have bound since it was last shown.
+        if (HELP?.FindChild("Text")?.GetComponent<TextLabel>() is { } text)
+            text.Text = Shop.InfoTexts.Help(Engine.Input.LaneKeys);
+        Open(HELP);
+    }
 
     public void Help_OFF() => Close(HELP, nameof(TimeOffBLACK));
 

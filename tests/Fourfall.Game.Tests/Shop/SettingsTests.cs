@@ -47,6 +47,25 @@ public class SettingsTests
         Assert.Equal((true, 1f, "st_3", "On"), (MusicManager.isOn, source.Volume, rig.Settings.sprMusic.Image, rig.Settings.txtMusic.Text));
     }
 
+    [Fact]
+    public void How_to_play_names_the_lane_keys_the_player_has_bound()
+    {
+        using var rig = SettingsRig();
+        var help = ShopRig.Find(rig.Settings.GameObject, "HELP");
+        var text = ShopRig.Find(help, "Text").GetComponent<Fourfall.Engine.Rendering.TextLabel>()!;
+        var row = ShopRig.Find(rig.Settings.GameObject, "Row_" + nameof(SettingManager.HelpClick));
+
+        rig.Tap(row);
+        Assert.Contains("the keys D, F, J and K play the four lanes", text.Text);
+        rig.Settings.Help_OFF();
+        rig.RunSeconds(0.5f);
+
+        foreach (var (lane, key) in new[] { (0, "A"), (1, "S"), (2, "SEMICOLON"), (3, "L") })
+            Assert.Null(PlayerSettings.instance!.TryBindLane(lane, key));
+        rig.Tap(row);
+        Assert.Contains("the keys A, S, ; and L play the four lanes", text.Text);
+    }
+
     [Theory]
     [InlineData(nameof(SettingManager.HelpClick), "HELP", "ButtonX")]
     [InlineData(nameof(SettingManager.HelpClick), "HELP", "ButtonOk")]
