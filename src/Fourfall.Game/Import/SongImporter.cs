@@ -72,10 +72,12 @@ public sealed class SongImporter
         var report = new ImportReport();
         try
         {
-            if (Directory.Exists(path))
+            if (InLibrary(Path.GetFullPath(path)))
+                report.Refuse($"{path}: this is the game's own song library; its songs are in the list already");
+            else if (Directory.Exists(path))
             {
                 using var folder = new FolderSource(path);
-                ImportSource(folder, report, includeArchives: true);
+                ImportSource(folder, report, includeArchives: true, Path.GetFullPath(path));
                 if (report.Lines.Count == 0)
                     report.Refuse($"{path}: no chart (.osu, .sm, .ssc, .qua), chart archive (.osz, .qp) or song (.ogg, .mp3, .wav) in it");
             }
@@ -122,10 +124,24 @@ public sealed class SongImporter
 
     private static bool IsAudio(string file) => AudioExtensions.Contains(Path.GetExtension(file).ToLowerInvariant());
 
-    private void ImportSource(IChartSource source, ImportReport report, bool includeArchives)
+    /// <summary>
+    /// Whether a full path lies in the library's own folder. Its songs are in the list already, and each copied
+    /// song.wav would otherwise be charted again as a new song.
+    /// </summary>
+    private bool InLibrary(string fullPath)
+    {
+        var root = Path.GetFullPath(library.Root).TrimEnd(Path.DirectorySeparatorChar);
+        return fullPath.TrimEnd(Path.DirectorySeparatorChar) == root
+               || fullPath.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+
+    private void ImportSource(IChartSource source, ImportReport report, bool includeArchives, string? folderRoot = null)
     {
         var audioCache = new Dictionary<string, DecodedAudio>(StringComparer.OrdinalIgnoreCase);
         var files = source.Files.OrderBy(f => f, StringComparer.Ordinal).ToList();
+        // A folder that holds the game's data folder: the library's own copies are left out.
+        if (folderRoot is not null && files.RemoveAll(f => InLibrary(Path.GetFullPath(Path.Combine(folderRoot, f)))) > 0)
+            report.Lines.Add($"left out: {Path.Combine(source.Name, Path.GetRelativePath(folderRoot, library.Root))}, the game's own song library");
         // A song no chart of its folder names is charted by the game.
         var charted = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var file in files)

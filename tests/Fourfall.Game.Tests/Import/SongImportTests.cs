@@ -25,6 +25,34 @@ public class SongImportTests
         Assert.Contains(levels, l => l.ListName == "Fixture Steps [Hard (Tests)]");
     }
 
+    /// <summary>The library's own copies are songs already in the list: dropping the data folder (or a folder
+    /// holding it) must not chart each copied song.wav again as a new song.</summary>
+    [Theory]
+    [InlineData("the data folder")]
+    [InlineData("the songs folder")]
+    [InlineData("a copied song")]
+    [InlineData("a folder holding the data folder and a new chart")]
+    public void The_game_s_own_song_library_is_never_imported_into_itself(string dropped)
+    {
+        using var folder = new ImportFolder("keys.qua");
+        var first = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single();
+        folder.Copy("tempo.sm");
+        var path = dropped switch
+        {
+            "the data folder" => folder.Data,
+            "the songs folder" => folder.Library.Root,
+            "a copied song" => folder.Library.AudioPath(first.Id),
+            _ => folder.Root,
+        };
+
+        var report = new SongImporter(folder.Library).Import(path);
+
+        var titles = folder.Library.Levels().Select(l => folder.Library.ReadInfo(l.Id)!.Title).Order().ToArray();
+        var expected = dropped.EndsWith("new chart", StringComparison.Ordinal) ? new[] { "Fixture Keys", "Fixture Steps" } : new[] { "Fixture Keys" };
+        Assert.Equal(expected, titles);
+        Assert.Contains(report.Lines, l => l.Contains("song library", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_copied_song_starts_at_the_first_note_padding_a_lead_in_with_silence()
     {
