@@ -32,6 +32,15 @@ public sealed class MenuGameManager : Behaviour
 
     public GameObject? BLACKSCENE;
     public GameObject? NETWORKERROR;
+
+    /// <summary>Takes every click while the menu comes back from a play (<see cref="ArrivalGuardSeconds"/>).</summary>
+    public GameObject? ArrivalGuard;
+
+    /// <summary>
+    /// How long the menu ignores clicks after a play hands it back: the second click of a double click on Home
+    /// (or Back) would otherwise land on the song card sliding in under it, and buy or start that song.
+    /// </summary>
+    public const float ArrivalGuardSeconds = 0.4f;
     public GameObject? BGLOADPLAYGAME;
     public GameObject? GAMEPLAY;
     public GameObject? SHOP;
@@ -251,12 +260,18 @@ public sealed class MenuGameManager : Behaviour
     public void BackMenu(InfoLevel il)
     {
         il.ShowDoneLevel();
+        ArrivalGuard?.SetActive(true);
+        CancelInvoke(nameof(ArrivalSettled));
+        Invoke(nameof(ArrivalSettled), ArrivalGuardSeconds);
         Slide(TOP, Vector2.Zero, 0.25f);
         Slide(BOTTOM, Vector2.Zero, 0.25f);
         Slide(MUSIC, Vector2.Zero, 0.25f);
         MusicManager.instance?.PlayMusic();
         MusicManager.instance?.LoopMusic(true);
     }
+
+    /// <summary>The menu has settled after a play: clicks reach it again.</summary>
+    public void ArrivalSettled() => ArrivalGuard?.SetActive(false);
 
     /// <summary>Escape closes the network-error panel when it is open.</summary>
     public override void Update()

@@ -45,6 +45,11 @@ public static class MenuScreen
         menu.SHOP = shop.GameObject;
         menu.BLACKSCENE = shop.BLACKSCENE;
         BuildNetworkError(root, menu);
+
+        // In front of everything while the menu slides back in from a play: it takes the clicks then.
+        menu.ArrivalGuard = Node("ArrivalGuard", root, 0, 0, -30);
+        Blocker(menu.ArrivalGuard);
+        menu.ArrivalGuard.SetActive(false);
         return menu;
     }
 

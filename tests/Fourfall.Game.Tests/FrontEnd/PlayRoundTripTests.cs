@@ -86,6 +86,44 @@ public class PlayRoundTripTests
         Assert.Equal(0, store.GetInt(DATAMANAGER.KeyLockLevel + "6"));
     }
 
+    /// <summary>A double click on the end screen's Home: its second click lands on the menu sliding back in, where
+    /// a locked song's card stands under the Home button. It must buy and start nothing; a tap once the menu has
+    /// settled still works.</summary>
+    [Fact]
+    public void A_double_click_on_Home_buys_and_starts_nothing_on_the_menu_coming_back()
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in new[] { ("Key Open Game", 1), ("Key Lock Note0", 1), ("Key Level Selected", 1), ("Key Coin", 100) })
+            store.SetInt(key, value);
+        var world = new MenuWorld(store).UntilMenu();
+        world.TickSeconds(0.6f);
+        TapEntryButton(world, 1);
+        var play = GamePlayManager.instance!;
+        for (var i = 0; i < 600 && (play.BGLOADPLAYGAME!.ActiveSelf || MapManager.instance is null); i++)
+            world.Tick();
+        var start = MapManager.instance!.lstNotes[0].Transform.Position;
+        world.TapWithTouch(start.X, start.Y + 160);
+        for (var i = 0; i < 60 * 20 && !play.ENDGAME!.ActiveSelf; i++)
+            world.Tick();
+        world.TickSeconds(0.5f);
+        var home = world.Engine.Scenes.Active.Find("PLAYGAME/ENDGAME/btnHome")!.Transform.Position;
+
+        world.Tap(home.X, home.Y);
+        world.TickSeconds(0.1f);
+        world.Tap(home.X, home.Y);
+        world.TickSeconds(1);
+
+        Assert.True(world.Menu.GameObject.ActiveSelf && !play.GameObject.ActiveSelf, "the menu shows, no play started");
+        Assert.Equal(100, store.GetInt(DATAMANAGER.KeyCoin));
+        Assert.Equal(0, store.GetInt(DATAMANAGER.KeyLockLevel + "6"));
+        // The point is over Jingle Bells' card, and a deliberate tap there buys it.
+        var hit = world.TapTarget(home.X, home.Y);
+        Assert.Equal(6, (hit?.GetComponent<InfoLevel>() ?? hit?.Parent?.GetComponent<InfoLevel>())?.id);
+        world.Tap(home.X, home.Y);
+        world.TickSeconds(0.3f);
+        Assert.Equal(60, store.GetInt(DATAMANAGER.KeyCoin));
+    }
+
     [Theory]
     [InlineData(false, true, "ESCAPE")]
     [InlineData(true, false, "ESCAPE")]
