@@ -32,6 +32,7 @@ public sealed class AdOverlay : IDisposable
 
     private readonly SimulatedAdNetwork network;
     private readonly OverlayPainter painter;
+    private readonly Input.ClickSettle settle = new();
     private bool pressedOnClose;
 
     public AdOverlay(SimulatedAdNetwork network, string contentRoot, DebugLog log)
@@ -52,6 +53,7 @@ public sealed class AdOverlay : IDisposable
         if (network.Showing is not { } ad)
         {
             pressedOnClose = false;
+            settle.Apply(frameSeconds, next);
             return false;
         }
         // The corner X closes it, and so does the big mark in the ring once the countdown is over.
@@ -63,7 +65,11 @@ public sealed class AdOverlay : IDisposable
         if (next.PointerReleased)
             pressedOnClose = false;
         if ((clicked || next.KeysDown.Contains(Game.FrontEnd.BackStack.Key)) && ad.CanClose)
+        {
             network.Close();
+            if (clicked)
+                settle.Start();
+        }
         next.Clear();
         next.PointerDown = false;
         return true;

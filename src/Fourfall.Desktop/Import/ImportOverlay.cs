@@ -22,6 +22,7 @@ public sealed class ImportOverlay : IDisposable
     private readonly DropImport import;
     private readonly OverlayPainter painter;
     private readonly DebugLog log;
+    private readonly Input.ClickSettle settle = new();
     private ImportReport? reported;
     private double shownSeconds;
 
@@ -43,7 +44,10 @@ public sealed class ImportOverlay : IDisposable
         if (dropped.Count > 0 && import.Start(dropped))
             shownSeconds = 0;
         if (!IsShowing)
+        {
+            settle.Apply(frameSeconds, next);
             return false;
+        }
         shownSeconds += frameSeconds;
         if (import.Summary is { } summary && !ReferenceEquals(summary, reported))
         {
@@ -54,7 +58,11 @@ public sealed class ImportOverlay : IDisposable
                 Imported?.Invoke(summary);
         }
         if (import.Summary is not null && (next.PointerReleased || next.KeysDown.Contains(Game.FrontEnd.BackStack.Key)))
+        {
             import.Dismiss();
+            if (next.PointerReleased)
+                settle.Start();
+        }
         next.Clear();
         next.PointerDown = false;
         // The panel takes every tap, so a run under it pauses as when the window goes to the background.

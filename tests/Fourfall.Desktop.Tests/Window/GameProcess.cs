@@ -115,3 +115,12 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = reason;
     }
 }
+
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (GameProcess.NoDisplayReason is { } reason)
+            Skip = reason;
+    }
+}

@@ -247,6 +247,34 @@ public class GameWindowTests
         Assert.True(ReadDump(run.PathOf("scene.json")).Count > 10);
     }
 
+    /// <summary>
+    /// A player double-clicks to be rid of a panel drawn over the game: the first click closes it, and the second
+    /// must not reach the song list beneath, where Jingle Bells' card (40 coins) stands under the pointer.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("the import summary")]
+    [InlineData("the start-up advertisement")]
+    public void A_double_click_closing_a_panel_over_the_game_buys_nothing_beneath_it(string panel)
+    {
+        var ad = panel.Contains("advertisement", StringComparison.Ordinal);
+        // The summary closes on any click; the advertisement, once it may close, on the mark in its ring.
+        var (x, y) = ad ? (0, -440) : (-200, -480);
+        var script = (ad ? "wait 7\n" : "wait 4\ndrop no-such-chart.osu\nwait 1\n") + $"tap {x} {y}\nwait 0.1\ntap {x} {y}\nwait 1.5\n";
+        var args = new List<string> { "--silent", "--window", "720x1280", "--data-dir", "player", "--script", "steps.txt", "--exit-after", ad ? "10" : "8" };
+        if (!ad)
+            args.Add("--no-ads");
+        var run = GameProcess.Run(args.ToArray(), files: new[]
+        {
+            ("steps.txt", script),
+            ("player/preferences.json", "{\"Key Open Game\": 1, \"Key Lock Note0\": 1, \"Key Level Selected\": 1, \"Key Coin\": 100}"),
+        });
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var stored = JsonDocument.Parse(File.ReadAllText(run.PathOf("player/preferences.json")));
+        Assert.Equal(100, stored.RootElement.GetProperty("Key Coin").GetInt32());
+        Assert.False(stored.RootElement.TryGetProperty("Key Lock Level6", out _), "Jingle Bells was bought");
+    }
+
     [Fact]
     public void A_bad_script_line_exits_2_before_any_window_opens()
     {
