@@ -8,6 +8,9 @@ using Fourfall.Game.Gameplay;
 using Fourfall.Game.Scenes;
 using Raylib_cs;
 
+// Stamped from here on, for --frame-stats: what the time before the first frame went on.
+var startup = new StartupClock();
+startup.Mark("runtime");
 var parsed = CommandLine.Parse(args);
 if (parsed.Options is not { } options)
 {
@@ -67,6 +70,7 @@ if ((OutputPaths.Check(options, recorderOuts.FirstOrDefault(), script)
     return 2;
 }
 
+startup.Mark("arguments");
 var log = new DebugLog { Sink = Console.WriteLine };
 var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
 // One game per data folder: a second one would roll back the first one's progress.
@@ -78,26 +82,34 @@ if (dataLock.Result == DataFolderLock.Outcome.InUse)
 }
 if (dataLock.Result == DataFolderLock.Outcome.Unavailable)
     log.Error($"Fourfall: cannot lock the data folder {dataDirectory}: {dataLock.Problem}");
+startup.Mark("data lock");
 if (!GameWindow.Open(options, contentRoot, log))
     return 1;
+startup.Mark("window");
 
 var audio = RaylibAudioBackend.Create(options.Silent, log);
+startup.Mark("audio");
+var preferences = new FilePreferenceStore(Path.Join(dataDirectory, DataDirectory.PreferencesFile), log);
+startup.Mark("preferences");
 var exitCode = 1;
 using (var engine = new Fourfall.Engine.Engine(new EngineOptions
 {
     ContentRoot = contentRoot,
     PlayerDataRoot = dataDirectory,
     Audio = audio,
-    Preferences = new FilePreferenceStore(Path.Join(dataDirectory, DataDirectory.PreferencesFile), log),
+    Preferences = preferences,
     Links = new SystemLinkOpener(log),
     Log = log,
 }))
 {
-    using var host = new GameHost(engine, options, script, contentRoot, log);
+    startup.Mark("engine");
+    using var host = new GameHost(engine, options, script, contentRoot, log, startup);
+    startup.Mark("renderer");
     host.Ads = new Fourfall.Desktop.Ads.AdOverlay(Fourfall.Desktop.Ads.SimulatedAdNetwork.Install(options.AdFillRate, options.NoAds), contentRoot, log);
     host.Imports = new Fourfall.Desktop.Import.ImportOverlay(dataDirectory, contentRoot, log);
     host.Imports.Imported += _ => Fourfall.Game.Import.ImportedSongs.Refresh(engine);
     SceneCatalog.RegisterAll(engine);
+    startup.Mark("overlays");
     var scene = options.SceneName
                 ?? (options.RecorderLevel is not null ? RecorderScene.Name : null)
                 ?? (options.LevelId is not null ? GameplayScene.Name : null)
@@ -114,6 +126,7 @@ using (var engine = new Fourfall.Engine.Engine(new EngineOptions
             RecorderScene.Configure(engine, recordLevel, recorderOuts);
         }
         host.Guard(() => engine.Scenes.LoadImmediately(scene));
+        startup.Mark("first scene");
         if (options.LevelId is { } levelId)
         {
             string? problem = null;

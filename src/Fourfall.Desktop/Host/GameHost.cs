@@ -28,13 +28,15 @@ public sealed class GameHost : IDisposable
     private readonly RawInput raw = new();
     private readonly ScriptPlayer? script;
     private readonly FrameStats stats = new();
-    private readonly StartupClock startup = new();
+    private readonly StartupClock startup;
     private readonly List<string> shotsThisFrame = new();
     private ErrorScreen? error;
     private int targetFrameRate;
 
-    public GameHost(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? script, string contentRoot, DebugLog log)
+    public GameHost(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? script, string contentRoot, DebugLog log,
+        StartupClock? startup = null)
     {
+        this.startup = startup ?? new StartupClock();
         this.engine = engine;
         this.options = options;
         this.log = log;
@@ -92,6 +94,8 @@ public sealed class GameHost : IDisposable
             var last = engine.QuitRequested
                        || (options.ExitAfterSeconds is { } exitAfter && elapsedSeconds >= exitAfter - 1e-9);
             var updated = Stopwatch.GetTimestamp();
+            if (stats.Frames == 0)
+                startup.Mark("first update");
 
             Raylib.BeginDrawing();
             DrawFrame(letterbox);
@@ -101,10 +105,13 @@ public sealed class GameHost : IDisposable
             if (last && options.ScreenshotPath is { } exitShot)
                 FrameCapture.Write(exitShot, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), log);
             var drawn = Stopwatch.GetTimestamp();
+            if (stats.Frames == 0)
+                startup.Mark("first draw");
             Raylib.EndDrawing();
 
             if (stats.Frames == 0)
             {
+                startup.Mark("swap");
                 GameWindow.Describe(log);
                 startup.FirstFrameDrawn();
             }
@@ -132,6 +139,7 @@ public sealed class GameHost : IDisposable
         {
             Console.WriteLine(stats.Summary());
             Console.WriteLine(startup.Summary());
+            Console.WriteLine(startup.Split());
         }
         return error is null ? 0 : 1;
     }

@@ -1,21 +1,37 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Fourfall.Game.FrontEnd;
 
 namespace Fourfall.Desktop.Host;
 
 /// <summary>
 /// How long the game took from the start of its process to its first drawn frame, and to the first frame
-/// that shows the menu (the loading screen gone from the main scene), for --frame-stats.
+/// that shows the menu (the loading screen gone from the main scene), for --frame-stats; with the stages in
+/// between (<see cref="Mark"/>) and the time the runtime spent compiling code up to the first frame, so a slow
+/// start can be put down to its cause.
 /// </summary>
 public sealed class StartupClock
 {
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    private readonly List<(string Stage, double AtMs)> marks = new();
     private double? firstFrameMs;
     private double? menuMs;
+    private TimeSpan jitAtFirstFrame;
+    private long methodsAtFirstFrame;
     private bool loadingSeen;
 
-    public void FirstFrameDrawn() => firstFrameMs ??= SinceStart();
+    /// <summary>The stage just finished, stamped with the time since the process started.</summary>
+    public void Mark(string stage) => marks.Add((stage, SinceStart()));
+
+    public void FirstFrameDrawn()
+    {
+        if (firstFrameMs is not null)
+            return;
+        firstFrameMs = SinceStart();
+        jitAtFirstFrame = System.Runtime.JitInfo.GetCompilationTime();
+        methodsAtFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount();
+    }
 
     public void FrameDrawn(Fourfall.Engine.Engine engine)
     {
@@ -34,4 +50,19 @@ public sealed class StartupClock
         "Start-up: first frame {0} ms, menu {1} ms after the process started",
         firstFrameMs is { } f ? f.ToString("0", CultureInfo.InvariantCulture) : "-",
         menuMs is { } m ? m.ToString("0", CultureInfo.InvariantCulture) : "-");
+
+    /// <summary>Each stage's own share up to the first frame, in the order they ran, and the compile time within it.</summary>
+    public string Split()
+    {
+        var text = new StringBuilder("Start-up split (ms):");
+        var previous = 0.0;
+        foreach (var (stage, at) in marks)
+        {
+            text.Append(CultureInfo.InvariantCulture, $" {stage} {at - previous:0.0},");
+            previous = at;
+        }
+        if (firstFrameMs is { } first)
+            text.Append(CultureInfo.InvariantCulture, $" first frame at {first:0}; JIT {jitAtFirstFrame.TotalMilliseconds:0} ms for {methodsAtFirstFrame} methods");
+        return text.ToString().TrimEnd(',');
+    }
 }
