@@ -83,70 +83,55 @@ if (dataLock.Result == DataFolderLock.Outcome.InUse)
 if (dataLock.Result == DataFolderLock.Outcome.Unavailable)
     log.Error($"Fourfall: cannot lock the data folder {dataDirectory}: {dataLock.Problem}");
 startup.Mark("data lock");
-if (!GameWindow.Open(options, contentRoot, log))
-    return 1;
-startup.Mark("window");
 
-var audio = RaylibAudioBackend.Create(options.Silent, log);
-startup.Mark("audio");
-var preferences = new FilePreferenceStore(Path.Join(dataDirectory, DataDirectory.PreferencesFile), log);
-startup.Mark("preferences");
-var exitCode = 1;
-using (var engine = new Fourfall.Engine.Engine(new EngineOptions
+// The window takes the main thread for most of the start; the player's preferences are read, and the world the
+// first frame shows is built, on workers meanwhile.
+GameWindow.QuietLog();
+var preferences = new BackgroundPreferenceStore(() => new FilePreferenceStore(Path.Join(dataDirectory, DataDirectory.PreferencesFile), log));
+var preparing = StartingWorld.Prepare(options, script, contentRoot, dataDirectory, preferences, recorderOuts, log, startup);
+var icon = Task.Run(() => GameWindow.ReadIcon(contentRoot, log));
+var windowOpen = GameWindow.Open(options, icon, log);
+startup.Mark("window");
+var world = preparing.GetAwaiter().GetResult();
+world.TakeOver();
+startup.Mark("waiting for the world");
+if (!windowOpen)
 {
-    ContentRoot = contentRoot,
-    PlayerDataRoot = dataDirectory,
-    Audio = audio,
-    Preferences = preferences,
-    Links = new SystemLinkOpener(log),
-    Log = log,
-}))
-{
-    startup.Mark("engine");
-    using var host = new GameHost(engine, options, script, contentRoot, log, startup);
-    startup.Mark("renderer");
-    host.Ads = new Fourfall.Desktop.Ads.AdOverlay(Fourfall.Desktop.Ads.SimulatedAdNetwork.Install(options.AdFillRate, options.NoAds), contentRoot, log);
-    host.Imports = new Fourfall.Desktop.Import.ImportOverlay(dataDirectory, contentRoot, log);
-    host.Imports.Imported += _ => Fourfall.Game.Import.ImportedSongs.Refresh(engine);
-    SceneCatalog.RegisterAll(engine);
-    startup.Mark("overlays");
-    var scene = options.SceneName
-                ?? (options.RecorderLevel is not null ? RecorderScene.Name : null)
-                ?? (options.LevelId is not null ? GameplayScene.Name : null)
-                ?? SceneCatalog.StartScene;
-    if (!engine.Scenes.IsRegistered(scene))
-    {
-        Console.Error.WriteLine($"Fourfall: no scene named '{scene}'");
-        exitCode = 2;
-    }
-    else
-    {
-        if (options.RecorderLevel is { } recordLevel)
-        {
-            RecorderScene.Configure(engine, recordLevel, recorderOuts);
-        }
-        host.Guard(() => engine.Scenes.LoadImmediately(scene));
-        startup.Mark("first scene");
-        if (options.LevelId is { } levelId)
-        {
-            string? problem = null;
-            host.Guard(() => PlayLauncher.TryStart(levelId, out problem));
-            if (problem is not null)
-            {
-                Console.Error.WriteLine($"Fourfall: {problem}");
-                Raylib.CloseWindow();
-                return 2;
-            }
-        }
-        if (options.Autoplay)
-        {
-            host.Autoplay = new AutoplayPlayer();
-            host.AutoplayEnabled = true;
-        }
-        exitCode = host.Run();
-        if (host.Autoplay is not null)
-            Console.WriteLine(host.Autoplay.Summary(engine));
-    }
+    world.Dispose();
+    return 1;
 }
+
+var exitCode = 1;
+var engine = world.Engine;
+var host = world.Host;
+if (!world.SceneExists)
+{
+    Console.Error.WriteLine($"Fourfall: no scene named '{world.Scene}'");
+    exitCode = 2;
+}
+else
+{
+    if (options.LevelId is { } levelId)
+    {
+        string? problem = null;
+        host.Guard(() => PlayLauncher.TryStart(levelId, out problem));
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"Fourfall: {problem}");
+            world.Dispose();
+            Raylib.CloseWindow();
+            return 2;
+        }
+    }
+    if (options.Autoplay)
+    {
+        host.Autoplay = new AutoplayPlayer();
+        host.AutoplayEnabled = true;
+    }
+    exitCode = host.Run();
+    if (host.Autoplay is not null)
+        Console.WriteLine(host.Autoplay.Summary(engine));
+}
+world.Dispose();
 Raylib.CloseWindow();
 return exitCode;

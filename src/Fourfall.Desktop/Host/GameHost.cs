@@ -55,6 +55,9 @@ public sealed class GameHost : IDisposable
 
     public bool AutoplayEnabled { get; set; }
 
+    /// <summary>Starts loading the active scene's pictures now (before the window opens, for the first scene).</summary>
+    public void PreloadActiveScene() => renderer.PreloadScene(engine.Scenes.Active);
+
     /// <summary>Runs until the window closes or --exit-after is reached; 0, or 1 after a failed frame.</summary>
     public int Run()
     {

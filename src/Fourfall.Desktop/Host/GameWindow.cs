@@ -16,15 +16,22 @@ public static class GameWindow
 
     public const int MinHeight = 720;
 
-    public static bool Open(HostOptions options, string contentRoot, DebugLog log)
+    /// <summary>Only raylib's warnings are printed; call before any raylib call (images decode before the window opens).</summary>
+    public static void QuietLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+    /// <param name="icon">The window icon (<see cref="ReadIcon"/>), decoded meanwhile; taken over and freed.</param>
+    public static bool Open(HostOptions options, Task<Image?> icon, DebugLog log)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The window opens small and hidden; its size is set once the monitor's is known.
+        QuietLog();
+        // The window opens hidden, at the size asked for (most often right, and the first frame is drawn at it) or
+        // small until the monitor's size is known.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(360, 640, Title);
+        var (openWidth, openHeight) = options.WindowPixels ?? (360, 640);
+        Raylib.InitWindow(openWidth, openHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Window: could not open a window (is a display available?)");
+            FreeIcon(icon);
             return false;
         }
         if (options.WindowPixels is { } requested)
@@ -32,9 +39,16 @@ public static class GameWindow
         else
             FitToMonitor();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        // A size set after the window was made reaches raylib with the window's events: take them now, so the
+        // first frame is drawn at the window's size rather than at the one it opened with.
+        Raylib.PollInputEvents();
         // The smallest text is 19 units: at 720 pixels high it is still 10 pixels tall.
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        SetIcon(contentRoot, log);
+        if (icon.GetAwaiter().GetResult() is { } image)
+        {
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
         if (options.Fullscreen)
             ToggleFullscreen();
         // Escape belongs to the game (back, pause), not to raylib's quit.
@@ -59,8 +73,9 @@ public static class GameWindow
     {
         var monitor = Raylib.GetCurrentMonitor();
         var (width, height) = WindowBounds.Fit(requested, (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)));
-        if ((width, height) != requested)
-            log.Info($"Window: {requested.Width} x {requested.Height} does not fit the monitor; opened at {width} x {height}");
+        if ((width, height) == requested)
+            return;
+        log.Info($"Window: {requested.Width} x {requested.Height} does not fit the monitor; opened at {width} x {height}");
         Raylib.SetWindowSize(width, height);
     }
 
@@ -83,13 +98,19 @@ public static class GameWindow
         Raylib.SetWindowPosition((int)origin.X + (monitorWidth - width) / 2, (int)origin.Y + (monitorHeight - height) / 2);
     }
 
-    private static void SetIcon(string contentRoot, DebugLog log)
+    /// <summary>The window icon, decoded (CPU work only: it can run while the window opens); null when missing or damaged.</summary>
+    public static Image? ReadIcon(string contentRoot, DebugLog log)
     {
         var file = Path.Join(contentRoot, "Sprites", "Menu", "icon.png");
         if (Rendering.TextureCache.LoadCheckedPng(file, log) is not { } image)
-            return;
+            return null;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        return image;
+    }
+
+    private static void FreeIcon(Task<Image?> icon)
+    {
+        if (icon.GetAwaiter().GetResult() is { } image)
+            Raylib.UnloadImage(image);
     }
 }

@@ -8,21 +8,32 @@ namespace Fourfall.Desktop.Host;
 /// <summary>
 /// How long the game took from the start of its process to its first drawn frame, and to the first frame
 /// that shows the menu (the loading screen gone from the main scene), for --frame-stats; with the stages in
-/// between (<see cref="Mark"/>) and the time the runtime spent compiling code up to the first frame, so a slow
-/// start can be put down to its cause.
+/// between (<see cref="Mark"/>, on the main thread and on the worker that prepares the world while the window
+/// opens) and the time the runtime spent compiling code up to the first frame, so a slow start can be put down
+/// to its cause.
 /// </summary>
 public sealed class StartupClock
 {
     private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-    private readonly List<(string Stage, double AtMs)> marks = new();
+    public const string MainLane = "main";
+
+    private readonly List<(string Lane, string Stage, double AtMs)> marks = new();
     private double? firstFrameMs;
     private double? menuMs;
     private TimeSpan jitAtFirstFrame;
     private long methodsAtFirstFrame;
     private bool loadingSeen;
 
-    /// <summary>The stage just finished, stamped with the time since the process started.</summary>
-    public void Mark(string stage) => marks.Add((stage, SinceStart()));
+    /// <summary>The stage just finished on the main thread, stamped with the time since the process started.</summary>
+    public void Mark(string stage) => Mark(MainLane, stage);
+
+    /// <summary>The stage just finished on <paramref name="lane"/> (a worker's name; its first stage starts with it).</summary>
+    public void Mark(string lane, string stage)
+    {
+        var at = SinceStart();
+        lock (marks)
+            marks.Add((lane, stage, at));
+    }
 
     public void FirstFrameDrawn()
     {
@@ -51,18 +62,34 @@ public sealed class StartupClock
         firstFrameMs is { } f ? f.ToString("0", CultureInfo.InvariantCulture) : "-",
         menuMs is { } m ? m.ToString("0", CultureInfo.InvariantCulture) : "-");
 
-    /// <summary>Each stage's own share up to the first frame, in the order they ran, and the compile time within it.</summary>
+    /// <summary>
+    /// Each stage's own share up to the first frame, lane by lane in the order they ran (a worker's first stage
+    /// counts from its lane's start, given by a <paramref name="lane"/> "start" mark), and the compile time within it.
+    /// </summary>
     public string Split()
     {
         var text = new StringBuilder("Start-up split (ms):");
-        var previous = 0.0;
-        foreach (var (stage, at) in marks)
+        lock (marks)
         {
-            text.Append(CultureInfo.InvariantCulture, $" {stage} {at - previous:0.0},");
-            previous = at;
+            foreach (var lane in marks.Select(m => m.Lane).Distinct())
+            {
+                text.Append(CultureInfo.InvariantCulture, $" [{lane}]");
+                var previous = 0.0;
+                foreach (var (_, stage, at) in marks.Where(m => m.Lane == lane))
+                {
+                    if (stage != LaneStart)
+                        text.Append(CultureInfo.InvariantCulture, $" {stage} {at - previous:0.0},");
+                    else
+                        text.Append(CultureInfo.InvariantCulture, $" from {at:0},");
+                    previous = at;
+                }
+            }
         }
         if (firstFrameMs is { } first)
             text.Append(CultureInfo.InvariantCulture, $" first frame at {first:0}; JIT {jitAtFirstFrame.TotalMilliseconds:0} ms for {methodsAtFirstFrame} methods");
         return text.ToString().TrimEnd(',');
     }
+
+    /// <summary>The stage name that marks where a worker's lane began.</summary>
+    public const string LaneStart = "start";
 }

@@ -80,6 +80,9 @@ public sealed class SceneRenderer : IDisposable
         drawList.Collect(scene);
         RequestImages(drawList.Items);
         PreloadScene(scene);
+        // Images decoded since reach the GPU, a few per frame, before the frame is drawn: one decoded while the
+        // window opened shows in the first frame.
+        var uploaded = textures.UploadFinished(UploadPixelsPerFrame);
         var sceneToWindow = view.SceneToWindow;
         windowSize = new Vector2(letterbox.WindowWidth, letterbox.WindowHeight);
         CulledLastFrame = 0;
@@ -105,10 +108,10 @@ public sealed class SceneRenderer : IDisposable
         SetBlend(BlendMode.Alpha);
         DrawBars(letterbox, Backdrop());
         layouts.EndFrame();
-        // Images decoded since reach the GPU, a few per frame. When the last of a screen's is there, its load is over. The garbage it left (file bytes, layouts,
+        // When the last of a screen's images is on the GPU, its load is over. The garbage it left (file bytes, layouts,
         // the scene's build) would sit in the young generation's budget until it filled; a collection that gives
         // the memory back takes 1 to 2 ms with the game's few live megabytes, on a loading or first frame.
-        if (textures.UploadFinished(UploadPixelsPerFrame) > 0 && textures.Pending == 0)
+        if (uploaded > 0 && textures.Pending == 0)
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
@@ -119,7 +122,7 @@ public sealed class SceneRenderer : IDisposable
     /// When the scene or its tree changes, asks for every image it names, hidden objects' too: a loading
     /// screen's frames then bring in the menu's or the map's pictures before they show.
     /// </summary>
-    private void PreloadScene(Fourfall.Engine.Scene.SceneGraph scene)
+    public void PreloadScene(Fourfall.Engine.Scene.SceneGraph scene)
     {
         if (ReferenceEquals(scene, preloadedScene) && scene.StructureVersion == preloadedVersion)
             return;
