@@ -71,6 +71,7 @@ if ((OutputPaths.Check(options, recorderOuts.FirstOrDefault(), script)
 }
 
 startup.Mark("arguments");
+StartupJitProfile.Start(DataDirectory.Cache());
 var log = new DebugLog { Sink = Console.WriteLine };
 var dataDirectory = options.DataDirectory ?? DataDirectory.Default();
 // One game per data folder: a second one would roll back the first one's progress.

@@ -34,5 +34,28 @@ public static class DataDirectory
         }
     }
 
+    /// <summary>Where the game keeps files it can make again (the start-up compile profile), apart from the player's data.</summary>
+    public static string Cache() => Cache(
+        OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux,
+        Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    public static string Cache(Platform platform, Func<string, string?> environment, string home)
+    {
+        switch (platform)
+        {
+            case Platform.Windows:
+                var localAppData = environment("LOCALAPPDATA");
+                return Path.Join(string.IsNullOrEmpty(localAppData) ? Path.Join(home, "AppData", "Local") : localAppData, "Fourfall", "Cache");
+            case Platform.MacOS:
+                return Path.Join(home, "Library", "Caches", "Fourfall");
+            default:
+                var xdg = environment("XDG_CACHE_HOME");
+                return string.IsNullOrEmpty(xdg) || !xdg.StartsWith('/')
+                    ? Path.Join(home, ".cache", "fourfall")
+                    : Path.Join(xdg, "fourfall");
+        }
+    }
+
     public const string PreferencesFile = "preferences.json";
 }

@@ -55,9 +55,6 @@ public sealed class GameHost : IDisposable
 
     public bool AutoplayEnabled { get; set; }
 
-    /// <summary>Starts loading the active scene's pictures now (before the window opens, for the first scene).</summary>
-    public void PreloadActiveScene() => renderer.PreloadScene(engine.Scenes.Active);
-
     /// <summary>Runs until the window closes or --exit-after is reached; 0, or 1 after a failed frame.</summary>
     public int Run()
     {
@@ -65,6 +62,8 @@ public sealed class GameHost : IDisposable
         var elapsedSeconds = 0.0;
         var closedByUser = false;
         SetFrameRate();
+        // The first scene's pictures decode and its fonts rasterise on workers while the first frame's update runs.
+        renderer.PreloadScene(engine.Scenes.Active, SceneView.For(CurrentLetterbox(), engine.MainCamera));
         while (true)
         {
             if (Raylib.WindowShouldClose())
@@ -118,6 +117,8 @@ public sealed class GameHost : IDisposable
                 GameWindow.Describe(log);
                 startup.FirstFrameDrawn();
             }
+            if (renderer.Textures.Pending == 0 && renderer.Fonts.Pending == 0)
+                startup.WholeFrameDrawn();
             startup.FrameDrawn(engine);
             stats.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds);
             if (last)

@@ -12,8 +12,9 @@ using Engine = Fourfall.Engine.Engine;
 /// <summary>
 /// The game as it stands at its first frame, made on a worker while the main thread opens the window (the
 /// longest wait of the start): the sound device, the engine world with its scenes registered and the first one
-/// built, and the host with its renderer, which starts decoding the first scene's pictures at once. None of it
-/// needs the window; the main thread takes it over once both are ready, and the first frame follows.
+/// built, and the host with its renderer and slice table. None of it needs the window; the main thread takes it
+/// over once both are ready, and the first frame follows. The first scene's pictures are not decoded here: a
+/// large decode beside the window's opening slowed the opening by more than it saved.
 /// </summary>
 public sealed class StartingWorld : IDisposable
 {
@@ -73,7 +74,6 @@ public sealed class StartingWorld : IDisposable
             if (options.RecorderLevel is { } recordLevel)
                 RecorderScene.Configure(engine, recordLevel, recorderOuts);
             host.Guard(() => engine.Scenes.LoadImmediately(scene));
-            host.PreloadActiveScene();
             startup.Mark(Lane, "first scene");
         }
         return new StartingWorld(engine, host, scene, exists);

@@ -19,6 +19,7 @@ public sealed class StartupClock
 
     private readonly List<(string Lane, string Stage, double AtMs)> marks = new();
     private double? firstFrameMs;
+    private double? wholeMs;
     private double? menuMs;
     private TimeSpan jitAtFirstFrame;
     private long methodsAtFirstFrame;
@@ -44,6 +45,9 @@ public sealed class StartupClock
         methodsAtFirstFrame = System.Runtime.JitInfo.GetCompiledMethodCount();
     }
 
+    /// <summary>A frame was drawn with every picture and font its scene asked for on the GPU (the first such frame counts).</summary>
+    public void WholeFrameDrawn() => wholeMs ??= SinceStart();
+
     public void FrameDrawn(Fourfall.Engine.Engine engine)
     {
         if (menuMs is not null)
@@ -58,9 +62,10 @@ public sealed class StartupClock
     private double SinceStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "Start-up: first frame {0} ms, menu {1} ms after the process started",
-        firstFrameMs is { } f ? f.ToString("0", CultureInfo.InvariantCulture) : "-",
-        menuMs is { } m ? m.ToString("0", CultureInfo.InvariantCulture) : "-");
+        "Start-up: first frame {0} ms, first screen whole {1} ms, menu {2} ms after the process started",
+        Milliseconds(firstFrameMs), Milliseconds(wholeMs), Milliseconds(menuMs));
+
+    private static string Milliseconds(double? ms) => ms is { } m ? m.ToString("0", CultureInfo.InvariantCulture) : "-";
 
     /// <summary>
     /// Each stage's own share up to the first frame, lane by lane in the order they ran (a worker's first stage

@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private Vector2 windowSize;
     private Fourfall.Engine.Scene.SceneGraph? preloadedScene;
     private int preloadedVersion;
+    private Vector2 preloadedWindow;
     private BlendMode blend = BlendMode.Alpha;
 
     public SceneRenderer(string contentRoot, DebugLog log)
@@ -79,7 +80,7 @@ public sealed class SceneRenderer : IDisposable
         var scene = engine.Scenes.Active;
         drawList.Collect(scene);
         RequestImages(drawList.Items);
-        PreloadScene(scene);
+        PreloadScene(scene, view);
         // Images decoded since reach the GPU, a few per frame, before the frame is drawn: one decoded while the
         // window opened shows in the first frame.
         var uploaded = textures.UploadFinished(UploadPixelsPerFrame);
@@ -119,15 +120,20 @@ public sealed class SceneRenderer : IDisposable
     public const long UploadPixelsPerFrame = 1_000_000;
 
     /// <summary>
-    /// When the scene or its tree changes, asks for every image it names, hidden objects' too: a loading
-    /// screen's frames then bring in the menu's or the map's pictures before they show.
+    /// When the scene, its tree or the window changes, asks for every image it names and every font size its
+    /// labels are drawn at in <paramref name="view"/> (when one is given: before the window opens there is none),
+    /// hidden objects' too: a loading screen's frames then bring in the menu's or the map's pictures and fonts
+    /// before they show.
     /// </summary>
-    public void PreloadScene(Fourfall.Engine.Scene.SceneGraph scene)
+    public void PreloadScene(Fourfall.Engine.Scene.SceneGraph scene, SceneView? view = null)
     {
-        if (ReferenceEquals(scene, preloadedScene) && scene.StructureVersion == preloadedVersion)
+        var window = view is { } v ? new Vector2(v.Letterbox.WindowWidth, v.Letterbox.WindowHeight) : Vector2.Zero;
+        if (ReferenceEquals(scene, preloadedScene) && scene.StructureVersion == preloadedVersion && window == preloadedWindow)
             return;
         preloadedScene = scene;
         preloadedVersion = scene.StructureVersion;
+        preloadedWindow = window;
+        var sceneToWindow = view?.SceneToWindow;
         var objects = scene.AllObjects();
         for (var n = 0; n < objects.Count; n++)
         {
@@ -138,8 +144,18 @@ public sealed class SceneRenderer : IDisposable
                     textures.Request(sprite.Atlas, sprite.Image);
                 else if (components[i] is ParticleBurst burst)
                     textures.Request(burst.Atlas, burst.Image);
+                else if (components[i] is TextLabel { Size: > 0 } label && sceneToWindow is { } toWindow)
+                    fonts.Request(label.Font, label.Size * PixelsPerUnit(objects[n].Transform, toWindow));
             }
         }
+    }
+
+    /// <summary>Window pixels per local unit of a transform, as <see cref="DrawLabel"/> measures a label's size.</summary>
+    private static float PixelsPerUnit(Fourfall.Engine.Scene.Transform transform, Matrix3x2 sceneToWindow)
+    {
+        var m = transform.LocalToScene;
+        var localToWindow = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42) * sceneToWindow;
+        return new Vector2(localToWindow.M21, localToWindow.M22).Length();
     }
 
     /// <summary>Starts the decode of every image this frame needs at once, so several decode side by side.</summary>
