@@ -1,4 +1,8 @@
+using System.Numerics;
 using Fourfall.Desktop.Rendering;
+using Fourfall.Engine.Rendering;
+using Fourfall.Engine.Scene;
+using Fourfall.Engine.Services;
 
 namespace Fourfall.Desktop.Tests.Rendering;
 
@@ -16,5 +20,65 @@ public class FontCacheTests
         Assert.Equal(loaded, FontCache.LoadedPixels(wanted));
         if (wanted is >= FontCache.MinPixels and <= FontCache.MaxPixels)
             Assert.InRange(loaded / wanted, 1f, 1.1892f + 0.03f);
+    }
+
+    // A screen's labels, hidden ones too, have their fonts rasterised on workers when the screen is built, at the
+    // pixel size the window will draw them at, so their first draw does not stop to rasterise.
+    [Fact]
+    public void A_scenes_fonts_are_rasterised_ahead_at_the_size_the_window_draws_each_label()
+    {
+        using var engine = new Engine.Engine();
+        Label(null, "Title", "black", 40);
+        var panel = new GameObject("Panel");
+        panel.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        Label(panel, "Price", "bold", 30);
+        panel.SetActive(false);
+
+        using var renderer = new SceneRenderer(Support.Paths.ContentRoot, new DebugLog());
+        // Twice the play area's size: two window pixels a scene unit.
+        var view = SceneView.For(new Letterbox(Camera.ScreenWidth * 2, Camera.ScreenHeight * 2), null);
+        renderer.PreloadScene(engine.Scenes.Active, view);
+
+        var fonts = renderer.Fonts;
+        Assert.Equal(2, fonts.Pending);
+        Assert.True(SpinWait.SpinUntil(() => fonts.IsPrepared("black", 80) && fonts.IsPrepared("bold", 90), TimeSpan.FromSeconds(30)),
+            "the fonts were not rasterised ahead at 80 and 90 pixels");
+        Assert.False(fonts.IsPrepared("black", 40), "the title's font was rasterised at its size in scene units, not in window pixels");
+        Assert.False(fonts.IsPrepared("bold", 60), "the hidden panel's scale was left out");
+    }
+
+    [Theory]
+    [InlineData("damaged", "Font damaged")]
+    [InlineData("missing", "Font missing")]
+    public void A_bad_font_asked_for_ahead_gives_the_built_in_font_with_one_log_line(string kind, string line)
+    {
+        var root = Directory.CreateTempSubdirectory("fourfall-fonts-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Join(root, "Fonts"));
+            if (kind == "damaged")
+                File.WriteAllBytes(Path.Join(root, TextLabel.FontAsset("bold")), new byte[] { 0, 1, 0, 0, 0, 9, 9, 9, 1, 2, 3 });
+            var log = new DebugLog();
+            using var fonts = new FontCache(root, log);
+            fonts.Request("bold", 30);
+            fonts.Request("bold", 60);
+            var first = fonts.Get("bold", 30);
+            var second = fonts.Get("bold", 60);
+
+            Assert.Equal(Raylib_cs.Raylib.GetFontDefault().Texture.Id, first.Texture.Id);
+            Assert.Equal(first.Texture.Id, second.Texture.Id);
+            Assert.Single(log.Lines, l => l.Contains(line, StringComparison.Ordinal));
+            Assert.Equal(0, fonts.Pending);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static void Label(GameObject? parent, string name, string font, float size)
+    {
+        var node = new GameObject(name, parent);
+        node.AddComponent(new TextLabel { Text = name, Font = font, Size = size });
     }
 }

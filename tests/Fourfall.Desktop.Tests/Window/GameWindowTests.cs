@@ -236,6 +236,40 @@ public class GameWindowTests
         Assert.False(objects["PLAYGAME/ENDGAME"].GetProperty("active").GetBoolean(), "the run ended under the import panel");
     }
 
+    // The window is made before its size is known (or at the one asked for) and resized; the first frame must be
+    // drawn at the size the window ended with, not into a corner at the size it was made with.
+    [WindowTheory]
+    [InlineData("--window 450x800")]
+    [InlineData("")]
+    public void The_first_frame_is_drawn_at_the_size_of_the_window(string window)
+    {
+        var run = GameProcess.Run(window.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Concat(new[] { "--exit-after", "0", "--screenshot", "first.png", "--data-dir", "player", "--silent" }).ToArray());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var opened = System.Text.RegularExpressions.Regex.Match(run.Output, @"Window: \d+ x \d+ screen units, (\d+) x (\d+) render pixels");
+        Assert.True(opened.Success, run.ToString());
+        using var first = new Picture(run.PathOf("first.png"));
+        Assert.Equal((int.Parse(opened.Groups[1].Value), int.Parse(opened.Groups[2].Value)), (first.Width, first.Height));
+        if (window.Length > 0)
+            Assert.Equal((450, 800), (first.Width, first.Height));
+    }
+
+    [WindowFact]
+    public void A_damaged_preferences_file_is_still_reported_and_its_good_keys_kept_as_the_game_starts()
+    {
+        // The player's file is read while the window opens; its problems must reach the log all the same, and
+        // the loading screen must go on to the menu with the keys that were good.
+        const string player = """{ "Key Open Game": 1, "Key Heart": 7, "Key Coin": "lots" }""";
+        var run = GameProcess.Run(new[] { "--exit-after", "4", "--dump-scene", "scene.json", "--data-dir", ".", "--silent", "--no-ads" },
+            files: ("preferences.json", player));
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("has bad values", run.Output);
+        Assert.Contains("Key Coin", run.Output);
+        Assert.DoesNotContain("Frame failed", run.Output);
+        var objects = ReadDump(run.PathOf("scene.json"));
+        Assert.DoesNotContain(objects.Keys, path => path.StartsWith("LOADDATA", StringComparison.Ordinal));
+    }
+
     [WindowFact]
     public void The_game_starts_at_its_start_scene_and_runs_without_a_failed_frame()
     {
