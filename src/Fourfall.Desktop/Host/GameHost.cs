@@ -125,6 +125,7 @@ public sealed class GameHost : IDisposable
                 break;
             frameSeconds = Raylib.GetFrameTime();
             stats.AddFrame(frameSeconds * 1000.0);
+            startup.FrameTook(frameSeconds * 1000.0);
             if (engine.Time.TargetFrameRate != targetFrameRate)
                 SetFrameRate();
         }

@@ -21,6 +21,8 @@ public sealed class StartupClock
     private double? firstFrameMs;
     private double? wholeMs;
     private double? menuMs;
+    private double slowestBeforeMenuMs;
+    private int framesBeforeMenu;
     private TimeSpan jitAtFirstFrame;
     private long methodsAtFirstFrame;
     private bool loadingSeen;
@@ -52,6 +54,7 @@ public sealed class StartupClock
     {
         if (menuMs is not null)
             return;
+        framesBeforeMenu++;
         // The loading screen registers itself while the main scene wakes and removes itself when the menu shows.
         if (LoadDataOpenGame.instance is not null)
             loadingSeen = true;
@@ -59,11 +62,19 @@ public sealed class StartupClock
             menuMs = SinceStart();
     }
 
+    /// <summary>A whole frame's time as raylib measured it; the slowest one before the menu shows is kept.</summary>
+    public void FrameTook(double frameMs)
+    {
+        if (menuMs is null)
+            slowestBeforeMenuMs = Math.Max(slowestBeforeMenuMs, frameMs);
+    }
+
     private double SinceStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "Start-up: first frame {0} ms, first screen whole {1} ms, menu {2} ms after the process started",
-        Milliseconds(firstFrameMs), Milliseconds(wholeMs), Milliseconds(menuMs));
+        "Start-up: first frame {0} ms, first screen whole {1} ms, menu {2} ms after the process started (frame {3}); slowest frame before the menu {4} ms",
+        Milliseconds(firstFrameMs), Milliseconds(wholeMs), Milliseconds(menuMs), menuMs is null ? "-" : framesBeforeMenu.ToString(CultureInfo.InvariantCulture),
+        Milliseconds(slowestBeforeMenuMs));
 
     private static string Milliseconds(double? ms) => ms is { } m ? m.ToString("0", CultureInfo.InvariantCulture) : "-";
 

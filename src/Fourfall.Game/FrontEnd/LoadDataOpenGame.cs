@@ -124,7 +124,7 @@ public sealed class LoadDataOpenGame : Behaviour
         while (true)
         {
             var ready = MenuGameManager.isLoadDoneMenu;
-            yield return Wait.Seconds(Engine.Time.DeltaSeconds);
+            yield return AboutOneFrame();
             if (ready)
                 break;
         }
@@ -138,13 +138,21 @@ public sealed class LoadDataOpenGame : Behaviour
             {
                 // The menu's song decodes meanwhile; it must be whole before it starts to loop.
                 while (MusicManager.instance?.aClip is { IsReady: false })
-                    yield return Wait.Seconds(Engine.Time.DeltaSeconds);
+                    yield return AboutOneFrame();
                 ADSMANAGER.instance?.ShowAdsOpenGame();
                 yield break;
             }
-            yield return Wait.Seconds(Engine.Time.DeltaSeconds);
+            yield return AboutOneFrame();
         }
     }
+
+    /// <summary>
+    /// The count's wait between steps: a timed wait of about the last frame's length, which ends at the next
+    /// frame. The last frame's exact length would outlast the next frame whenever that one is a hair shorter, as
+    /// a real frame clock gives about every other frame (16.667 ms after 16.668 ms), and the count of 58 steps
+    /// would take some 85 frames; so any next frame at least half as long as the last one ends it.
+    /// </summary>
+    private Wait AboutOneFrame() => Wait.Seconds(Engine.Time.DeltaSeconds * 0.5f);
 
     /// <summary>
     /// A play was started straight away (the command line's level, or a test of the play screen): there is

@@ -61,12 +61,19 @@ public class BootAndLoadingTests
             _ => ("btn_lock", "x" + entry.price, "gem"),
         };
 
-    [Fact]
-    public void Loading_counts_the_fixed_steps_then_41_to_98_one_a_frame_and_wakes_effects_ads_and_menu_in_turn()
+    // Frames as a real frame clock gives them: about the target, a hair longer or shorter each time (16.668 ms,
+    // then 16.667 ms, as measured at 60 fps), and long frames of a slow machine.
+    [Theory]
+    [InlineData(1000f / 60, 0f)]
+    [InlineData(1000f / 60, 0.001f)]
+    [InlineData(100f, 3f)]
+    public void Loading_counts_the_fixed_steps_then_41_to_98_one_a_frame_and_wakes_effects_ads_and_menu_in_turn(float frameMs, float jitterMs)
     {
         var world = new MenuWorld();
+        var frames = 0;
+        void Tick() => world.Engine.Tick((frameMs + (frames++ % 2 == 0 ? jitterMs : -jitterMs)) / 1000f);
         while (world.Engine.Scenes.Active.Name != GameplayScene.Name)
-            world.Tick();
+            Tick();
         var loading = LoadDataOpenGame.instance!;
         var label = loading.txtLoading!;
         var seen = new List<string>();
@@ -75,7 +82,7 @@ public class BootAndLoadingTests
         // The label as each frame leaves it, until the loading screen has gone.
         for (var frame = 0; frame < 600 && !loading.IsDestroyed; frame++)
         {
-            world.Tick();
+            Tick();
             if (seen.Count == 0 || seen[^1] != label.Text)
             {
                 seen.Add(label.Text);
