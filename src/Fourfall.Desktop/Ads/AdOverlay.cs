@@ -79,7 +79,10 @@ public sealed class AdOverlay : IDisposable
     public void Draw(Letterbox viewport)
     {
         if (network.Showing is not { } ad)
+        {
+            PrepareFonts(viewport);
             return;
+        }
         // The scene leaves its own matrix behind; the panel starts from plain window pixels.
         SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var ppu = viewport.PixelsPerUnit;
@@ -173,6 +176,21 @@ public sealed class AdOverlay : IDisposable
         var rect = Rect(viewport, topLeftScreen, sizeUnits);
         Raylib.DrawRectangleRounded(rect, 1f, 12, Rgb(fill));
         Text(viewport, caption, 24, "black", topLeftScreen + new Vector2(sizeUnits.X / 2, -sizeUnits.Y / 2), ink);
+    }
+
+    /// <summary>The fonts and sizes the panel's texts use: rasterised ahead, so an advertisement's first frame does not stop for them.</summary>
+    private static readonly (string Font, float SizeUnits)[] TextSizes =
+        { ("bold", 26), ("black", 24), ("black", 64), (AdCard.Title.Font, AdCard.Title.SizeUnits), (AdCard.Tagline.Font, AdCard.Tagline.SizeUnits) };
+
+    private float preparedFor;
+
+    private void PrepareFonts(Letterbox viewport)
+    {
+        if (viewport.PixelsPerUnit == preparedFor)
+            return;
+        preparedFor = viewport.PixelsPerUnit;
+        foreach (var (font, size) in TextSizes)
+            painter.Prepare(viewport, size, font);
     }
 
     private void Text(Letterbox viewport, AdText text, EngineColor color) =>

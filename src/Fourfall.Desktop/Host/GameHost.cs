@@ -119,7 +119,7 @@ public sealed class GameHost : IDisposable
             }
             if (renderer.Textures.Pending == 0 && renderer.Fonts.Pending == 0)
                 startup.WholeFrameDrawn();
-            startup.FrameDrawn(engine);
+            startup.FrameDrawn(engine, (renderer.Fonts.RasterisedOnDemand, renderer.Textures.DecodedOnDemand));
             stats.Add(Stopwatch.GetElapsedTime(start, updated).TotalMilliseconds, Stopwatch.GetElapsedTime(updated, drawn).TotalMilliseconds);
             if (last)
                 break;

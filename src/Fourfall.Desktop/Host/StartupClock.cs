@@ -23,6 +23,7 @@ public sealed class StartupClock
     private double? menuMs;
     private double slowestBeforeMenuMs;
     private int framesBeforeMenu;
+    private (int Fonts, int Pictures) loadedInDrawBeforeMenu;
     private TimeSpan jitAtFirstFrame;
     private long methodsAtFirstFrame;
     private bool loadingSeen;
@@ -50,10 +51,12 @@ public sealed class StartupClock
     /// <summary>A frame was drawn with every picture and font its scene asked for on the GPU (the first such frame counts).</summary>
     public void WholeFrameDrawn() => wholeMs ??= SinceStart();
 
-    public void FrameDrawn(Fourfall.Engine.Engine engine)
+    /// <param name="loadedInDraw">Fonts rasterised and pictures decoded by draws so far, not ahead on workers.</param>
+    public void FrameDrawn(Fourfall.Engine.Engine engine, (int Fonts, int Pictures) loadedInDraw)
     {
         if (menuMs is not null)
             return;
+        loadedInDrawBeforeMenu = loadedInDraw;
         framesBeforeMenu++;
         // The loading screen registers itself while the main scene wakes and removes itself when the menu shows.
         if (LoadDataOpenGame.instance is not null)
@@ -72,9 +75,10 @@ public sealed class StartupClock
     private double SinceStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "Start-up: first frame {0} ms, first screen whole {1} ms, menu {2} ms after the process started (frame {3}); slowest frame before the menu {4} ms",
+        "Start-up: first frame {0} ms, first screen whole {1} ms, menu {2} ms after the process started (frame {3}); slowest frame before the menu {4} ms; "
+        + "loaded by a draw before the menu: {5} fonts, {6} pictures",
         Milliseconds(firstFrameMs), Milliseconds(wholeMs), Milliseconds(menuMs), menuMs is null ? "-" : framesBeforeMenu.ToString(CultureInfo.InvariantCulture),
-        Milliseconds(slowestBeforeMenuMs));
+        Milliseconds(slowestBeforeMenuMs), loadedInDrawBeforeMenu.Fonts, loadedInDrawBeforeMenu.Pictures);
 
     private static string Milliseconds(double? ms) => ms is { } m ? m.ToString("0", CultureInfo.InvariantCulture) : "-";
 

@@ -50,12 +50,34 @@ public sealed class FontCache : IDisposable
         var key = (name, pixels);
         if (fonts.TryGetValue(key, out var font))
             return font;
-        var rasterised = rasterising.Remove(key, out var pending)
-            ? pending.GetAwaiter().GetResult()
-            : Rasterise(FileOf(name), pixels);
+        Rasterised? rasterised;
+        if (rasterising.Remove(key, out var pending))
+        {
+            rasterised = pending.GetAwaiter().GetResult();
+        }
+        else
+        {
+            rasterised = Rasterise(FileOf(name), pixels);
+            RasterisedOnDemand++;
+        }
         font = rasterised is { } r ? Upload(r) : Raylib.GetFontDefault();
         fonts[key] = font;
         return font;
+    }
+
+    /// <summary>
+    /// The font when it can be drawn now: false while one asked for ahead is still rasterising. A size never asked
+    /// for is loaded here and then (true).
+    /// </summary>
+    public bool TryGetReady(string name, float wantedPixels, out Font font)
+    {
+        if (rasterising.TryGetValue((name, LoadedPixels(wantedPixels)), out var pending) && !pending.IsCompleted)
+        {
+            font = default;
+            return false;
+        }
+        font = Get(name, wantedPixels);
+        return true;
     }
 
     /// <summary>Starts rasterising a font size on a worker, unless it is loaded or on its way.</summary>
@@ -67,6 +89,9 @@ public sealed class FontCache : IDisposable
         var file = FileOf(name);
         rasterising[key] = Task.Run(() => Rasterise(file, key.Item2));
     }
+
+    /// <summary>Sizes rasterised on the calling thread because nobody asked for them ahead.</summary>
+    public int RasterisedOnDemand { get; private set; }
 
     /// <summary>Sizes asked for and not yet taken by a draw.</summary>
     public int Pending => rasterising.Count;

@@ -15,6 +15,9 @@ public sealed class OverlayPainter : IDisposable
 
     public OverlayPainter(string contentRoot, Engine.Services.DebugLog log) => fonts = new FontCache(contentRoot, log);
 
+    /// <summary>Starts rasterising the font a text of that size will be drawn with, on a worker.</summary>
+    public void Prepare(Letterbox viewport, float sizeUnits, string fontName) => fonts.Request(fontName, sizeUnits * viewport.PixelsPerUnit);
+
     /// <summary>Text centred (or left-aligned) on a screen point, line by line, wrapped to <paramref name="wrapUnits"/> when given.</summary>
     public void Text(Letterbox viewport, string text, float sizeUnits, string fontName, Vector2 anchorScreen, EngineColor color,
         bool centred = true, float wrapUnits = 0, float lineSpacing = 1.15f)

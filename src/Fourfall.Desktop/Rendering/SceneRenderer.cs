@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private Fourfall.Engine.Scene.SceneGraph? preloadedScene;
     private int preloadedVersion;
     private Vector2 preloadedWindow;
+    private bool framesDrawn;
     private BlendMode blend = BlendMode.Alpha;
 
     public SceneRenderer(string contentRoot, DebugLog log)
@@ -79,8 +80,13 @@ public sealed class SceneRenderer : IDisposable
         textures.FitWindow(letterbox.WindowWidth, letterbox.WindowHeight);
         var scene = engine.Scenes.Active;
         drawList.Collect(scene);
+        // Fonts first, then the pictures on screen, then the hidden ones: the order their work is queued in.
+        var changed = Changed(scene, view);
+        if (changed)
+            RequestFonts(scene, view);
         RequestImages(drawList.Items);
-        PreloadScene(scene, view);
+        if (changed)
+            RequestSceneImages(scene);
         // Images decoded since reach the GPU, a few per frame, before the frame is drawn: one decoded while the
         // window opened shows in the first frame.
         var uploaded = textures.UploadFinished(UploadPixelsPerFrame);
@@ -109,6 +115,7 @@ public sealed class SceneRenderer : IDisposable
         SetBlend(BlendMode.Alpha);
         DrawBars(letterbox, Backdrop());
         layouts.EndFrame();
+        framesDrawn = true;
         // When the last of a screen's images is on the GPU, its load is over. The garbage it left (file bytes, layouts,
         // the scene's build) would sit in the young generation's budget until it filled; a collection that gives
         // the memory back takes 1 to 2 ms with the game's few live megabytes, on a loading or first frame.
@@ -127,13 +134,42 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public void PreloadScene(Fourfall.Engine.Scene.SceneGraph scene, SceneView? view = null)
     {
+        if (!Changed(scene, view))
+            return;
+        RequestFonts(scene, view);
+        RequestSceneImages(scene);
+    }
+
+    /// <summary>True, once, when the scene, its tree or the window differs from the last preload's.</summary>
+    private bool Changed(Fourfall.Engine.Scene.SceneGraph scene, SceneView? view)
+    {
         var window = view is { } v ? new Vector2(v.Letterbox.WindowWidth, v.Letterbox.WindowHeight) : Vector2.Zero;
         if (ReferenceEquals(scene, preloadedScene) && scene.StructureVersion == preloadedVersion && window == preloadedWindow)
-            return;
+            return false;
         preloadedScene = scene;
         preloadedVersion = scene.StructureVersion;
         preloadedWindow = window;
-        var sceneToWindow = view?.SceneToWindow;
+        return true;
+    }
+
+    /// <summary>Every label's font size, asked for ahead of the pictures: fonts are quick, and a new screen's labels wait for them.</summary>
+    private void RequestFonts(Fourfall.Engine.Scene.SceneGraph scene, SceneView? view)
+    {
+        if (view is not { } v)
+            return;
+        var sceneToWindow = v.SceneToWindow;
+        var objects = scene.AllObjects();
+        for (var n = 0; n < objects.Count; n++)
+        {
+            var components = objects[n].Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is TextLabel { Size: > 0 } label)
+                    fonts.Request(label.Font, label.Size * PixelsPerUnit(objects[n].Transform, sceneToWindow));
+        }
+    }
+
+    private void RequestSceneImages(Fourfall.Engine.Scene.SceneGraph scene)
+    {
         var objects = scene.AllObjects();
         for (var n = 0; n < objects.Count; n++)
         {
@@ -144,8 +180,6 @@ public sealed class SceneRenderer : IDisposable
                     textures.Request(sprite.Atlas, sprite.Image);
                 else if (components[i] is ParticleBurst burst)
                     textures.Request(burst.Atlas, burst.Image);
-                else if (components[i] is TextLabel { Size: > 0 } label && sceneToWindow is { } toWindow)
-                    fonts.Request(label.Font, label.Size * PixelsPerUnit(objects[n].Transform, toWindow));
             }
         }
     }
@@ -260,7 +294,14 @@ public sealed class SceneRenderer : IDisposable
         if (color.A == 0)
             return;
         var pixelsPerUnit = new Vector2(localToWindow.M21, localToWindow.M22).Length();
-        var font = fonts.Get(label.Font, label.Size * pixelsPerUnit);
+        // The game's first frame waits for its few fonts (a moment), so the boot screen opens whole; after it a
+        // label whose font is still rasterising sits out a frame or two, as a picture still decoding does, rather
+        // than hold up the frame that first shows a screen.
+        Font font;
+        if (!framesDrawn)
+            font = fonts.Get(label.Font, label.Size * pixelsPerUnit);
+        else if (!fonts.TryGetReady(label.Font, label.Size * pixelsPerUnit, out font))
+            return;
         var lines = layouts.Get(label, font, out var size);
 
         // Text is laid out with y down (as raylib draws it): flip the label's y-up local space.

@@ -94,6 +94,7 @@ public sealed class TextureCache : IDisposable
                 if (pending is not null)
                     DiscardWhenDone(pending);
                 decoded = Decode(FileOf(atlas, image), log, fullDetail);
+                DecodedOnDemand++;
             }
             texture = Add(atlas, image, decoded);
         }
@@ -130,6 +131,9 @@ public sealed class TextureCache : IDisposable
 
     private static void DiscardWhenDone(Task<Decoded?> task) =>
         task.ContinueWith(static t => { if (t.Result is { } late) Raylib.UnloadImage(late.Image); }, TaskScheduler.Default);
+
+    /// <summary>Images decoded on the calling thread because they were not asked for ahead (or not yet decoded) when drawn.</summary>
+    public int DecodedOnDemand { get; private set; }
 
     /// <summary>Images asked for and not yet on the GPU.</summary>
     public int Pending => decoding.Count;

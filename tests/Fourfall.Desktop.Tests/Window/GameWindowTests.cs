@@ -254,20 +254,32 @@ public class GameWindowTests
             Assert.Equal((450, 800), (first.Width, first.Height));
     }
 
+    // The player's file is read while the window opens, and the boot and loading screens bring in the menu's
+    // pictures and fonts on workers: one launch into the menu, with a damaged file in its data folder.
+    private static readonly Lazy<GameProcess.Result> StartToMenu = new(() => GameProcess.Run(
+        new[] { "--exit-after", "4", "--dump-scene", "scene.json", "--data-dir", ".", "--silent", "--no-ads", "--frame-stats" },
+        files: ("preferences.json", """{ "Key Open Game": 1, "Key Heart": 7, "Key Coin": "lots" }""")));
+
     [WindowFact]
     public void A_damaged_preferences_file_is_still_reported_and_its_good_keys_kept_as_the_game_starts()
     {
-        // The player's file is read while the window opens; its problems must reach the log all the same, and
-        // the loading screen must go on to the menu with the keys that were good.
-        const string player = """{ "Key Open Game": 1, "Key Heart": 7, "Key Coin": "lots" }""";
-        var run = GameProcess.Run(new[] { "--exit-after", "4", "--dump-scene", "scene.json", "--data-dir", ".", "--silent", "--no-ads" },
-            files: ("preferences.json", player));
+        var run = StartToMenu.Value;
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("has bad values", run.Output);
         Assert.Contains("Key Coin", run.Output);
         Assert.DoesNotContain("Frame failed", run.Output);
         var objects = ReadDump(run.PathOf("scene.json"));
         Assert.DoesNotContain(objects.Keys, path => path.StartsWith("LOADDATA", StringComparison.Ordinal));
+        var hearts = objects.Single(o => o.Key.EndsWith("/btnHeart/txtHeart", StringComparison.Ordinal)).Value;
+        Assert.Equal("7", hearts.GetProperty("label").GetProperty("text").GetString());
+    }
+
+    [WindowFact]
+    public void From_launch_to_the_menu_no_draw_stops_to_load_a_font_or_a_picture()
+    {
+        var run = StartToMenu.Value;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("loaded by a draw before the menu: 0 fonts, 0 pictures", run.Output);
     }
 
     [WindowFact]
