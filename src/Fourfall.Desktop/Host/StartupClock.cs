@@ -14,8 +14,12 @@ namespace Fourfall.Desktop.Host;
 /// </summary>
 public sealed class StartupClock
 {
-    private readonly DateTime processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime();
     public const string MainLane = "main";
+
+    // Times are taken from the clock's own start, which costs nothing; the process's start time (a lookup that
+    // loads a library of its own) is read only when the figures are printed.
+    private readonly DateTime created = DateTime.UtcNow;
+    private readonly long createdTicks = Stopwatch.GetTimestamp();
 
     private readonly List<(string Lane, string Stage, double AtMs)> marks = new();
     private double? firstFrameMs;
@@ -72,13 +76,22 @@ public sealed class StartupClock
             slowestBeforeMenuMs = Math.Max(slowestBeforeMenuMs, frameMs);
     }
 
-    private double SinceStart() => (DateTime.UtcNow - processStart).TotalMilliseconds;
+    /// <summary>Milliseconds since this clock was made; <see cref="ProcessStartOffset"/> turns them into time since the process started.</summary>
+    private double SinceStart() => Stopwatch.GetElapsedTime(createdTicks).TotalMilliseconds;
 
-    public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "Start-up: first frame {0} ms, first screen whole {1} ms, menu {2} ms after the process started (frame {3}); slowest frame before the menu {4} ms; "
-        + "loaded by a draw before the menu: {5} fonts, {6} pictures",
-        Milliseconds(firstFrameMs), Milliseconds(wholeMs), Milliseconds(menuMs), menuMs is null ? "-" : framesBeforeMenu.ToString(CultureInfo.InvariantCulture),
-        Milliseconds(slowestBeforeMenuMs), loadedInDrawBeforeMenu.Fonts, loadedInDrawBeforeMenu.Pictures);
+    private double ProcessStartOffset() => (created - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalMilliseconds;
+
+    public string Summary()
+    {
+        var offset = ProcessStartOffset();
+        double? Since(double? ms) => ms + offset;
+        return string.Format(CultureInfo.InvariantCulture,
+            "Start-up: first frame {0} ms, first screen whole {1} ms, menu {2} ms after the process started (frame {3}); slowest frame before the menu {4} ms; "
+            + "loaded by a draw before the menu: {5} fonts, {6} pictures",
+            Milliseconds(Since(firstFrameMs)), Milliseconds(Since(wholeMs)), Milliseconds(Since(menuMs)),
+            menuMs is null ? "-" : framesBeforeMenu.ToString(CultureInfo.InvariantCulture),
+            Milliseconds(slowestBeforeMenuMs), loadedInDrawBeforeMenu.Fonts, loadedInDrawBeforeMenu.Pictures);
+    }
 
     private static string Milliseconds(double? ms) => ms is { } m ? m.ToString("0", CultureInfo.InvariantCulture) : "-";
 
@@ -89,24 +102,25 @@ public sealed class StartupClock
     public string Split()
     {
         var text = new StringBuilder("Start-up split (ms):");
+        var offset = ProcessStartOffset();
         lock (marks)
         {
             foreach (var lane in marks.Select(m => m.Lane).Distinct())
             {
                 text.Append(CultureInfo.InvariantCulture, $" [{lane}]");
-                var previous = 0.0;
+                var previous = -offset;
                 foreach (var (_, stage, at) in marks.Where(m => m.Lane == lane))
                 {
                     if (stage != LaneStart)
                         text.Append(CultureInfo.InvariantCulture, $" {stage} {at - previous:0.0},");
                     else
-                        text.Append(CultureInfo.InvariantCulture, $" from {at:0},");
+                        text.Append(CultureInfo.InvariantCulture, $" from {at + offset:0},");
                     previous = at;
                 }
             }
         }
         if (firstFrameMs is { } first)
-            text.Append(CultureInfo.InvariantCulture, $" first frame at {first:0}; JIT {jitAtFirstFrame.TotalMilliseconds:0} ms for {methodsAtFirstFrame} methods");
+            text.Append(CultureInfo.InvariantCulture, $" first frame at {first + offset:0}; JIT {jitAtFirstFrame.TotalMilliseconds:0} ms for {methodsAtFirstFrame} methods");
         return text.ToString().TrimEnd(',');
     }
 
