@@ -1,11 +1,8 @@
-using Fourfall.Desktop.Audio;
 using Fourfall.Desktop.Host;
 using Fourfall.Desktop.Scripting;
-using Fourfall.Engine;
 using Fourfall.Engine.Services;
 using Fourfall.Engine.Storage;
 using Fourfall.Game.Gameplay;
-using Fourfall.Game.Scenes;
 using Raylib_cs;
 
 // Stamped from here on, for --frame-stats: what the time before the first frame went on.
