@@ -16,7 +16,7 @@ public static class GameWindow
 
     public const int MinHeight = 720;
 
-    /// <summary>Only raylib's warnings are printed; call before any raylib call (images decode before the window opens).</summary>
+    /// <summary>Only raylib's warnings are printed; call before any raylib call (the icon and the sound device start before the window).</summary>
     public static void QuietLog() => Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
     /// <param name="icon">The window icon (<see cref="ReadIcon"/>), decoded meanwhile; taken over and freed.</param>

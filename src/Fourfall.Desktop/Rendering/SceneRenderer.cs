@@ -87,8 +87,8 @@ public sealed class SceneRenderer : IDisposable
         RequestImages(drawList.Items);
         if (changed)
             RequestSceneImages(scene);
-        // Images decoded since reach the GPU, a few per frame, before the frame is drawn: one decoded while the
-        // window opened shows in the first frame.
+        // Images decoded since the last frame reach the GPU, a few per frame, before this one is drawn, so they
+        // show in it.
         var uploaded = textures.UploadFinished(UploadPixelsPerFrame);
         var sceneToWindow = view.SceneToWindow;
         windowSize = new Vector2(letterbox.WindowWidth, letterbox.WindowHeight);
@@ -127,10 +127,9 @@ public sealed class SceneRenderer : IDisposable
     public const long UploadPixelsPerFrame = 1_000_000;
 
     /// <summary>
-    /// When the scene, its tree or the window changes, asks for every image it names and every font size its
-    /// labels are drawn at in <paramref name="view"/> (when one is given: before the window opens there is none),
-    /// hidden objects' too: a loading screen's frames then bring in the menu's or the map's pictures and fonts
-    /// before they show.
+    /// When the scene, its tree or the window changes, asks for every image it names and (given a
+    /// <paramref name="view"/>) every font size its labels are drawn at in it, hidden objects' too: a loading
+    /// screen's frames then bring in the menu's or the map's pictures and fonts before they show.
     /// </summary>
     public void PreloadScene(Fourfall.Engine.Scene.SceneGraph scene, SceneView? view = null)
     {
@@ -152,7 +151,7 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Every label's font size, asked for ahead of the pictures: fonts are quick, and a new screen's labels wait for them.</summary>
+    /// <summary>Every label's font size, asked for ahead of the pictures: fonts are quick, and a new screen's labels sit out until theirs are ready.</summary>
     private void RequestFonts(Fourfall.Engine.Scene.SceneGraph scene, SceneView? view)
     {
         if (view is not { } v)
