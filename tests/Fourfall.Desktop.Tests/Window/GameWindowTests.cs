@@ -257,7 +257,7 @@ public class GameWindowTests
     // The player's file is read while the window opens, and the boot and loading screens bring in the menu's
     // pictures and fonts on workers: one launch into the menu, with a damaged file in its data folder.
     private static readonly Lazy<GameProcess.Result> StartToMenu = new(() => GameProcess.Run(
-        new[] { "--exit-after", "4", "--dump-scene", "scene.json", "--data-dir", ".", "--silent", "--no-ads", "--frame-stats" },
+        new[] { "--exit-after", "6", "--dump-scene", "scene.json", "--data-dir", ".", "--silent", "--no-ads", "--frame-stats" },
         files: ("preferences.json", """{ "Key Open Game": 1, "Key Heart": 7, "Key Coin": "lots" }""")));
 
     [WindowFact]
