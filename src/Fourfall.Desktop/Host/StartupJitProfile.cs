@@ -22,7 +22,6 @@ public static class StartupJitProfile
         try
         {
             Directory.CreateDirectory(folder);
-            RemoveStale(folder, DateTime.UtcNow);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -30,6 +29,18 @@ public static class StartupJitProfile
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(FileName);
+        // The clean-up reads the folder (some 3 ms): a worker does it while the window opens.
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                RemoveStale(folder, DateTime.UtcNow);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A record left behind costs only disk space; the next start tries again.
+            }
+        });
     }
 
     /// <summary>Deletes the records of other builds last written more than <see cref="KeptUnused"/> before <paramref name="now"/>.</summary>
