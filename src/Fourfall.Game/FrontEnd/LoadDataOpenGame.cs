@@ -57,10 +57,6 @@ public sealed class LoadDataOpenGame : Behaviour
     }
 
     /// <summary>
-    /// Shows 0, 5, ... 40 while the groups wake (1.1 s of waits in all), then 41 to 98 one a frame. The
-    /// player data wakes first, so the catalogue is read and a first run reset before anything reads them.
-    /// </summary>
-    /// <summary>
     /// The song the menu loops: the one last chosen, or the first listed when that one has left the list (an
     /// imported song removed, a hand-edited file) or has no song to play, so the menu is never silent.
     /// </summary>
@@ -74,6 +70,10 @@ public sealed class LoadDataOpenGame : Behaviour
                ?? (idSong != first ? Engine.Assets.LoadClip("Musics/" + first.ToString(CultureInfo.InvariantCulture)) : null);
     }
 
+    /// <summary>
+    /// Shows 0, 5, ... 40 while the groups wake (1.1 s of waits in all), then 41 to 98 one a frame. The
+    /// player data wakes first, so the catalogue is read and a first run reset before anything reads them.
+    /// </summary>
     private IEnumerator LoadData()
     {
         setTextLoading(0);
