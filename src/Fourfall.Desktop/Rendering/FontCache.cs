@@ -66,18 +66,32 @@ public sealed class FontCache : IDisposable
     }
 
     /// <summary>
-    /// The font when it can be drawn now: false while one asked for ahead is still rasterising. A size never asked
-    /// for is loaded here and then (true).
+    /// A font to draw with now. While the size asked for ahead is still rasterising, the nearest size of the same
+    /// font already loaded stands in (drawn scaled, as every size is: a window being resized keeps its labels);
+    /// false when there is none yet. A size never asked for is loaded here and then.
     /// </summary>
     public bool TryGetReady(string name, float wantedPixels, out Font font)
     {
-        if (rasterising.TryGetValue((name, LoadedPixels(wantedPixels)), out var pending) && !pending.IsCompleted)
-        {
-            font = default;
-            return false;
-        }
+        var pixels = LoadedPixels(wantedPixels);
+        if (rasterising.TryGetValue((name, pixels), out var pending) && !pending.IsCompleted)
+            return TryNearestLoaded(name, pixels, out font);
         font = Get(name, wantedPixels);
         return true;
+    }
+
+    private bool TryNearestLoaded(string name, int pixels, out Font font)
+    {
+        font = default;
+        var best = int.MaxValue;
+        foreach (var ((loadedName, loadedPixels), loaded) in fonts)
+        {
+            if (loadedName == name && Math.Abs(loadedPixels - pixels) < best)
+            {
+                best = Math.Abs(loadedPixels - pixels);
+                font = loaded;
+            }
+        }
+        return best != int.MaxValue;
     }
 
     /// <summary>Starts rasterising a font size on a worker, unless it is loaded or on its way.</summary>

@@ -294,8 +294,8 @@ public sealed class SceneRenderer : IDisposable
             return;
         var pixelsPerUnit = new Vector2(localToWindow.M21, localToWindow.M22).Length();
         // The game's first frame waits for its few fonts (a moment), so the boot screen opens whole; after it a
-        // label whose font is still rasterising sits out a frame or two, as a picture still decoding does, rather
-        // than hold up the frame that first shows a screen.
+        // label whose font is still rasterising is drawn in another size of its font meanwhile, or sits out a frame
+        // or two as a picture still decoding does, rather than hold up the frame that first shows a screen.
         Font font;
         if (!framesDrawn)
             font = fonts.Get(label.Font, label.Size * pixelsPerUnit);
