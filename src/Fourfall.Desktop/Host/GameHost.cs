@@ -27,11 +27,20 @@ public sealed class GameHost : IDisposable
     private readonly KeyboardReader keyboard = new();
     private readonly RawInput raw = new();
     private readonly ScriptPlayer? script;
-    private readonly FrameStats stats = new();
+    private readonly FrameStats stats;
     private readonly StartupClock startup;
     private readonly List<string> shotsThisFrame = new();
     private ErrorScreen? error;
     private int targetFrameRate;
+
+    // The frame's update and draw and the lookups handed to input are made once: a lambda or a method group passed
+    // each frame would be a new object each frame.
+    private readonly Action updateFrame;
+    private readonly Action drawScene;
+    private readonly Func<int, Vector2?> laneScreenPoint;
+    private readonly Func<Vector2, Vector2> sceneToScreen;
+    private Letterbox frameLetterbox;
+    private float frameSeconds;
 
     public GameHost(Engine engine, HostOptions options, IReadOnlyList<ScriptStep>? script, string contentRoot, DebugLog log,
         StartupClock? startup = null)
@@ -39,9 +48,14 @@ public sealed class GameHost : IDisposable
         this.startup = startup ?? new StartupClock();
         this.engine = engine;
         this.options = options;
+        stats = new FrameStats(keepSamples: options.FrameStats);
         this.log = log;
         this.script = script is null ? null : new ScriptPlayer(script);
         renderer = new SceneRenderer(contentRoot, log);
+        updateFrame = UpdateFrame;
+        drawScene = DrawScene;
+        laneScreenPoint = LaneScreenPoint;
+        sceneToScreen = SceneToScreen;
     }
 
     /// <summary>The simulated advertisements, drawn over the scene.</summary>
@@ -58,7 +72,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs until the window closes or --exit-after is reached; 0, or 1 after a failed frame.</summary>
     public int Run()
     {
-        var frameSeconds = 1f / Math.Max(1, engine.Time.TargetFrameRate);
+        frameSeconds = 1f / Math.Max(1, engine.Time.TargetFrameRate);
         var elapsedSeconds = 0.0;
         var closedByUser = false;
         SetFrameRate();
@@ -75,21 +89,8 @@ public sealed class GameHost : IDisposable
             var start = Stopwatch.GetTimestamp();
             if (error is null)
             {
-                Guard(() =>
-                {
-                    PollInput(letterbox);
-                    if (script?.TakeAutoplaySwitch() is { } autoplayOn)
-                    {
-                        Autoplay ??= new AutoplayPlayer();
-                        AutoplayEnabled = autoplayOn;
-                    }
-                    var importing = Imports?.Update(frameSeconds, DroppedFiles(), engine.Input.Next) == true;
-                    // While an import summary or an advertisement covers the screen it takes the input, ahead of
-                    // every panel of the game (see BackLayer); the game still runs.
-                    if (Ads?.Update(frameSeconds, engine.Input.Next) != true && !importing && AutoplayEnabled)
-                        Autoplay?.FillInput(engine);
-                    engine.Tick(frameSeconds);
-                });
+                frameLetterbox = letterbox;
+                Guard(updateFrame);
             }
             // Frozen frames (a paused run) count: scripts and --exit-after run on.
             elapsedSeconds = error is null ? engine.Time.UnscaledTimeSeconds : elapsedSeconds + frameSeconds;
@@ -143,6 +144,7 @@ public sealed class GameHost : IDisposable
         if (options.FrameStats)
         {
             Console.WriteLine(stats.Summary());
+            Console.WriteLine($"Loaded by a draw itself over the whole run: {renderer.Fonts.RasterisedOnDemand} fonts, {renderer.Textures.DecodedOnDemand} pictures");
             Console.WriteLine(startup.Summary());
             Console.WriteLine(startup.Split());
         }
@@ -152,13 +154,9 @@ public sealed class GameHost : IDisposable
     private void DrawFrame(Letterbox letterbox)
     {
         SceneRenderer.BeginPixelSpace(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        frameLetterbox = letterbox;
         if (error is null)
-            Guard(() =>
-            {
-                renderer.Draw(engine, letterbox);
-                Ads?.Draw(letterbox);
-                Imports?.Draw(letterbox);
-            });
+            Guard(drawScene);
         if (error is not null)
         {
             // A failed draw can leave the batch mid-way: start the error screen from a clean matrix.
@@ -167,12 +165,36 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void DrawScene()
+    {
+        renderer.Draw(engine, frameLetterbox);
+        Ads?.Draw(frameLetterbox);
+        Imports?.Draw(frameLetterbox);
+    }
+
     /// <summary>Paths dropped on the window this frame (and those a script drops).</summary>
     private IReadOnlyList<string> DroppedFiles()
     {
         if (Raylib.IsFileDropped())
             raw.Dropped.AddRange(Raylib.GetDroppedFiles());
         return raw.Dropped;
+    }
+
+    /// <summary>One frame of input and game, run under <see cref="Guard"/> (a method, not a lambda: no closure a frame).</summary>
+    private void UpdateFrame()
+    {
+        PollInput(frameLetterbox);
+        if (script?.TakeAutoplaySwitch() is { } autoplayOn)
+        {
+            Autoplay ??= new AutoplayPlayer();
+            AutoplayEnabled = autoplayOn;
+        }
+        var importing = Imports?.Update(frameSeconds, DroppedFiles(), engine.Input.Next) == true;
+        // While an import summary or an advertisement covers the screen it takes the input, ahead of
+        // every panel of the game (see BackLayer); the game still runs.
+        if (Ads?.Update(frameSeconds, engine.Input.Next) != true && !importing && AutoplayEnabled)
+            Autoplay?.FillInput(engine);
+        engine.Tick(frameSeconds);
     }
 
     private static Letterbox CurrentLetterbox() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -189,12 +211,12 @@ public sealed class GameHost : IDisposable
         raw.WheelNotches = Raylib.GetMouseWheelMove();
         keyboard.Read(raw.Keys);
         raw.FocusLost = FocusWentAway();
-        script?.Step(engine.Time.UnscaledTimeSeconds, raw, SceneToScreen, shotsThisFrame);
+        script?.Step(engine.Time.UnscaledTimeSeconds, raw, sceneToScreen, shotsThisFrame);
         if (raw.Keys.Contains(new KeyEvent("F11", Down: true)))
             GameWindow.ToggleFullscreen();
         ApplyDisplayRequest();
         composer.LaneKeys = engine.Input.LaneKeys;
-        composer.Compose(raw, LaneScreenPoint, engine.Input.Next);
+        composer.Compose(raw, laneScreenPoint, engine.Input.Next);
     }
 
     /// <summary>True in the frame the window stops having the focus or is minimised (never before it first had it).</summary>

@@ -68,11 +68,18 @@ public sealed class FontCache : IDisposable
     /// <summary>
     /// A font to draw with now. While the size asked for ahead is still rasterising, the nearest size of the same
     /// font already loaded stands in (drawn scaled, as every size is: a window being resized keeps its labels);
-    /// false when there is none yet. A size never asked for is loaded here and then.
+    /// false when there is none yet. A size never asked for is asked for now, and loaded here and then only when
+    /// no size of the font is loaded yet.
     /// </summary>
     public bool TryGetReady(string name, float wantedPixels, out Font font)
     {
         var pixels = LoadedPixels(wantedPixels);
+        if (fonts.TryGetValue((name, pixels), out font))
+            return true;
+        // A label growing or shrinking in a tween reaches sizes nobody asked for: rasterise those on a worker too
+        // while a loaded size of the font stands in, so the frame never stops for it.
+        if (!rasterising.ContainsKey((name, pixels)) && TryNearestLoaded(name, pixels, out _))
+            Request(name, wantedPixels);
         if (rasterising.TryGetValue((name, pixels), out var pending) && !pending.IsCompleted)
             return TryNearestLoaded(name, pixels, out font);
         font = Get(name, wantedPixels);

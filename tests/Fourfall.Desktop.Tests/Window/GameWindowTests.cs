@@ -23,16 +23,28 @@ public class GameWindowTests
         "--data-dir", "player",
     }));
 
+    private static readonly Lazy<GameProcess.Result> AutoplayLevel1 = new(() => GameProcess.Run(
+        new[] { "--level", "1", "--autoplay", "--silent", "--exit-after", "12", "--data-dir", "player", "--dump-scene", "scene.json", "--frame-stats" }));
+
     [WindowFact]
     public void An_autoplay_run_of_a_shipped_level_plays_and_prints_its_result()
     {
-        var run = GameProcess.Run(new[] { "--level", "1", "--autoplay", "--silent", "--exit-after", "12", "--data-dir", "player", "--dump-scene", "scene.json" });
+        var run = AutoplayLevel1.Value;
 
         Assert.True(run.ExitCode == 0, run.ToString());
         var line = run.Output.Split('\n').Single(l => l.StartsWith("run: ", StringComparison.Ordinal));
         var hits = int.Parse(line.Split(' ').Single(w => w.StartsWith("hits=", StringComparison.Ordinal))[5..]);
         Assert.True(hits > 5, line);
         Assert.Contains("\"SCORE/txtScore\"", File.ReadAllText(run.PathOf("scene.json")).Replace("PLAYGAME/", ""));
+    }
+
+    // The score and combo labels grow and shrink on every hit, through font sizes no screen asked for ahead.
+    [WindowFact]
+    public void In_play_no_draw_stops_to_load_a_font_or_a_picture()
+    {
+        var run = AutoplayLevel1.Value;
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Contains("Loaded by a draw itself over the whole run: 0 fonts, 0 pictures", run.Output);
     }
 
     [WindowFact]
