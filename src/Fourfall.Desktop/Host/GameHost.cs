@@ -145,6 +145,8 @@ public sealed class GameHost : IDisposable
         {
             Console.WriteLine(stats.Summary());
             Console.WriteLine($"Loaded by a draw itself over the whole run: {renderer.Fonts.RasterisedOnDemand} fonts, {renderer.Textures.DecodedOnDemand} pictures");
+            var (sizes, atlasPixels, waiting, waitingPixels) = renderer.Fonts.Loaded();
+            Console.WriteLine($"Fonts at exit: {sizes} sizes on the GPU ({atlasPixels / 1e6:0.0} megapixels of atlas), {waiting} rasterised ahead and not drawn yet ({waitingPixels / 1e6:0.0} megapixels)");
             Console.WriteLine(startup.Summary());
             Console.WriteLine(startup.Split());
         }

@@ -117,6 +117,24 @@ public sealed class FontCache : IDisposable
     /// <summary>Sizes asked for and not yet taken by a draw.</summary>
     public int Pending => rasterising.Count;
 
+    /// <summary>Font sizes on the GPU, and the atlas pixels they hold (each size of each font is one atlas).</summary>
+    public (int Sizes, long AtlasPixels, int Waiting, long WaitingPixels) Loaded()
+    {
+        long pixels = 0, waitingPixels = 0;
+        var waiting = 0;
+        foreach (var font in fonts.Values)
+            pixels += (long)font.Texture.Width * font.Texture.Height;
+        foreach (var task in rasterising.Values)
+        {
+            if (task.IsCompletedSuccessfully && task.Result is { } r)
+            {
+                waiting++;
+                waitingPixels += (long)r.Atlas.Width * r.Atlas.Height;
+            }
+        }
+        return (fonts.Count, pixels, waiting, waitingPixels);
+    }
+
     /// <summary>Whether a size is ready to draw without rasterising (loaded, or rasterised ahead).</summary>
     public bool IsPrepared(string name, float wantedPixels)
     {

@@ -163,9 +163,19 @@ public sealed class SceneRenderer : IDisposable
             var components = objects[n].Components;
             for (var i = 0; i < components.Count; i++)
                 if (components[i] is TextLabel { Size: > 0 } label)
-                    fonts.Request(label.Font, label.Size * PixelsPerUnit(objects[n].Transform, sceneToWindow));
+                    fonts.Request(label.Font, LookAheadPixels(objects[n], label.Size * PixelsPerUnit(objects[n].Transform, sceneToWindow)));
         }
     }
+
+    /// <summary>
+    /// Hidden labels drawn large (countdowns, banners, panels not shown yet) are asked for at most this size ahead:
+    /// an atlas at 200 pixels holds some 2.5 megapixels, and most such labels never show in a session. The face is
+    /// then loaded, and a label that does show gets its own size on a worker while this one stands in.
+    /// </summary>
+    public const float HiddenLabelPixels = 64;
+
+    private static float LookAheadPixels(Fourfall.Engine.Scene.GameObject owner, float pixels) =>
+        owner.ActiveInHierarchy ? pixels : Math.Min(pixels, HiddenLabelPixels);
 
     private void RequestSceneImages(Fourfall.Engine.Scene.SceneGraph scene)
     {

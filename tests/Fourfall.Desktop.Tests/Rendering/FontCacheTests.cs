@@ -23,7 +23,8 @@ public class FontCacheTests
     }
 
     // A screen's labels, hidden ones too, have their fonts rasterised on workers when the screen is built, at the
-    // pixel size the window will draw them at, so their first draw does not stop to rasterise.
+    // pixel size the window will draw them at, so their first draw does not stop to rasterise. A hidden label drawn
+    // large is asked for at a modest size only: its atlas would hold megapixels for a label that may never show.
     [Fact]
     public void A_scenes_fonts_are_rasterised_ahead_at_the_size_the_window_draws_each_label()
     {
@@ -31,7 +32,8 @@ public class FontCacheTests
         Label(null, "Title", "black", 40);
         var panel = new GameObject("Panel");
         panel.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
-        Label(panel, "Price", "bold", 30);
+        Label(panel, "Price", "bold", 20);
+        Label(panel, "Countdown", "black", 150);
         panel.SetActive(false);
 
         using var renderer = new SceneRenderer(Support.Paths.ContentRoot, new DebugLog());
@@ -40,11 +42,14 @@ public class FontCacheTests
         renderer.PreloadScene(engine.Scenes.Active, view);
 
         var fonts = renderer.Fonts;
-        Assert.Equal(2, fonts.Pending);
-        Assert.True(SpinWait.SpinUntil(() => fonts.IsPrepared("black", 80) && fonts.IsPrepared("bold", 90), TimeSpan.FromSeconds(30)),
-            "the fonts were not rasterised ahead at 80 and 90 pixels");
+        Assert.Equal(3, fonts.Pending);
+        Assert.True(SpinWait.SpinUntil(() => fonts.IsPrepared("black", 80) && fonts.IsPrepared("bold", 60), TimeSpan.FromSeconds(30)),
+            "the fonts were not rasterised ahead at 80 and 60 pixels");
         Assert.False(fonts.IsPrepared("black", 40), "the title's font was rasterised at its size in scene units, not in window pixels");
-        Assert.False(fonts.IsPrepared("bold", 60), "the hidden panel's scale was left out");
+        Assert.False(fonts.IsPrepared("bold", 40), "the hidden panel's scale was left out");
+        Assert.True(SpinWait.SpinUntil(() => fonts.IsPrepared("black", SceneRenderer.HiddenLabelPixels), TimeSpan.FromSeconds(30)),
+            "the hidden countdown's font was not asked for at the hidden labels' size");
+        Assert.False(fonts.IsPrepared("black", 450), "the hidden countdown was rasterised ahead at its full 450 pixels");
     }
 
     [Theory]
