@@ -17,13 +17,8 @@ public class ImportedSongsInGameTests
     {
         using var folder = new ImportFolder("keys.qua");
         var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
-        var store = new MemoryPreferenceStore();
-        store.SetInt(DATAMANAGER.KeyOpenGame, 1);
-        store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
-        store.SetInt(DATAMANAGER.KeyLevelSelected, id);
 
-        var world = new MenuWorld(store, playerDataRoot: folder.Data).UntilMenu();
-        world.TickSeconds(1);
+        var world = MenuWithSongChosen(folder, id);
 
         var levels = DATAMANAGER.listLevels;
         Assert.Equal(id, levels[^1].id);
@@ -46,12 +41,7 @@ public class ImportedSongsInGameTests
     {
         using var folder = new ImportFolder("keys.qua");
         var id = new SongImporter(folder.Library).Import(folder.Charts).Imported.Single().Id;
-        var store = new MemoryPreferenceStore();
-        store.SetInt(DATAMANAGER.KeyOpenGame, 1);
-        store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
-        store.SetInt(DATAMANAGER.KeyLevelSelected, id);
-        var world = new MenuWorld(store, playerDataRoot: folder.Data).UntilMenu();
-        world.TickSeconds(1);
+        var world = MenuWithSongChosen(folder, id);
         var entry = world.Menu.lstLevels.Single(e => e.id == id);
         var caption = entry.btnRemove!.GetComponentsInChildren<Fourfall.Engine.Rendering.TextLabel>().Single();
         var remove = entry.btnRemove.Transform.Position;
@@ -132,5 +122,17 @@ public class ImportedSongsInGameTests
         harness.Tick(30);
 
         Assert.StartsWith("\"Fixture Keys [Normal]\" can't start: its map is damaged.", harness.Play.txtLoadProblem!.Text);
+    }
+
+    /// <summary>The menu of a player who last chose the imported song: the list opens scrolled to it.</summary>
+    private static MenuWorld MenuWithSongChosen(ImportFolder folder, int id)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(DATAMANAGER.KeyOpenGame, 1);
+        store.SetInt(DATAMANAGER.KeyLockNote + "0", 1);
+        store.SetInt(DATAMANAGER.KeyLevelSelected, id);
+        var world = new MenuWorld(store, playerDataRoot: folder.Data).UntilMenu();
+        world.TickSeconds(1);
+        return world;
     }
 }
