@@ -6,7 +6,8 @@ namespace Fourfall.Desktop.Audio;
 /// An Ogg Vorbis file read through NVorbis. Seeks are made exact by decoding: forward by reading on,
 /// backward by reading again from the start. NVorbis's own seek lands a block (128 to 448 frames) off
 /// the asked-for frame at some points of a file, and throws on a seek to the start of one not read yet,
-/// so it is not used: a seek here costs about 5 ms per second of song skipped on this machine.
+/// so it is not used: a seek here costs about 2.5 ms per second of song skipped once the decoder is
+/// warm, nearer 4 ms cold (bench/README.md).
 /// </summary>
 public sealed class OggSampleDecoder : ISampleDecoder
 {
